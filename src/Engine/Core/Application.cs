@@ -1,0 +1,35 @@
+namespace Engine.Core;
+
+/// <summary>Facts about the running game: its data folder, version and build flavour.</summary>
+public static class Application
+{
+    /// <summary>Per-user folder for preferences, downloads, logs and screenshots.</summary>
+    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "eightball-data");
+
+    /// <summary>Folder of the shipped content (resources, challenge files).</summary>
+    public static string ContentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public static string Version { get; set; } = "1.0";
+
+    /// <summary>True in development builds and when started with developer options.</summary>
+    public static bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>Opens an address with the desktop's default handler; replaced in tests.</summary>
+    public static Action<string> UrlOpener { get; set; } = _ => { };
+
+    public static void OpenUrl(string url) => UrlOpener(url);
+
+    public static void Quit() => Hosting.GameHost.Current?.RequestQuit();
+
+    /// <summary>The platform's per-user data folder for a profile (XDG_DATA_HOME on Linux).</summary>
+    public static string DefaultDataPath(string profile)
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        }
+
+        return Path.Combine(root, "eightball", profile);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A component with a lifecycle: Awake and OnEnable when it first becomes active, Start before its
+/// first Update, then FixedUpdate, Update and LateUpdate each frame while enabled, and OnDisable and
+/// OnDestroy at the end. It can run routines and delayed calls by name.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    internal bool LiveEnabled { get; set; }
+
+    internal BehaviourHooks Hooks { get; private set; } = null!;
+
+    /// <summary>Enabled behaviours on active objects receive updates.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            World.Current?.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => LiveEnabled;
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Require().Routines.Start(this, routine, null);
+
+    /// <summary>Starts the routine returned by the method of that name (no parameters, or one).</summary>
+    public Routine StartRoutine(string methodName, object? argument = null)
+    {
+        var enumerator = MethodCalls.InvokeRoutine(this, methodName, argument);
+        return World.Require().Routines.Start(this, enumerator, methodName);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine of this behaviour that was started by that method name.</summary>
+    public void StopRoutine(string methodName) => World.Current?.Routines.StopByName(this, methodName);
+
+    public void StopAllRoutines() => World.Current?.Routines.StopAll(this);
+
+    /// <summary>Calls the parameterless method of that name after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        MethodCalls.RequireMethod(this, methodName);
+        World.Require().Timers.ScheduleInvoke(this, methodName, delaySeconds, repeatRate: 0f);
+    }
+
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatRate)
+    {
+        if (repeatRate <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(repeatRate), "The repeat rate must be positive.");
+        }
+
+        MethodCalls.RequireMethod(this, methodName);
+        World.Require().Timers.ScheduleInvoke(this, methodName, delaySeconds, repeatRate);
+    }
+
+    public bool IsInvoking(string methodName) => World.Current?.Timers.IsInvoking(this, methodName) ?? false;
+
+    public bool IsInvoking() => World.Current?.Timers.IsInvoking(this, null) ?? false;
+
+    public void CancelInvoke(string methodName) => World.Current?.Timers.Cancel(this, methodName);
+
+    public void CancelInvoke() => World.Current?.Timers.Cancel(this, null);
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    internal void BindHooks() => Hooks = BehaviourHooks.For(GetType());
+}
+
+/// <summary>Which per-frame methods a behaviour type overrides, so the loop only calls those.</summary>
+internal sealed class BehaviourHooks
+{
+    private static readonly Dictionary<Type, BehaviourHooks> cache = [];
+
+    private BehaviourHooks(Type type)
+    {
+        HasUpdate = Overrides(type, nameof(Behaviour.Update));
+        HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
+        HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
+    }
+
+    public bool HasUpdate { get; }
+
+    public bool HasFixedUpdate { get; }
+
+    public bool HasLateUpdate { get; }
+
+    public static BehaviourHooks For(Type type)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(type, out var hooks))
+            {
+                hooks = new BehaviourHooks(type);
+                cache[type] = hooks;
+            }
+
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Behaviour);
+    }
+}

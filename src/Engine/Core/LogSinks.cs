@@ -1,0 +1,117 @@
+using System.Text;
+
+namespace Engine.Core;
+
+/// <summary>Writes log entries to standard output (errors to standard error).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        var line = LogFormat.Line(entry);
+        if (entry.Level >= LogLevel.Error)
+        {
+            Console.Error.WriteLine(line);
+        }
+        else
+        {
+            Console.WriteLine(line);
+        }
+    }
+}
+
+/// <summary>Appends log entries to a file, flushing every line so a crash loses nothing.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly object gate = new();
+    private readonly StreamWriter writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8) { AutoFlush = true };
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        var line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {LogFormat.Line(entry)}";
+        lock (gate)
+        {
+            writer.WriteLine(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer.Dispose();
+        }
+    }
+}
+
+/// <summary>Keeps log entries in memory; tests read them.</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly object gate = new();
+    private readonly List<LogEntry> entries = [];
+
+    private LogCapture()
+    {
+    }
+
+    /// <summary>Creates a capture and attaches it to the log until disposed.</summary>
+    public static LogCapture Start()
+    {
+        var capture = new LogCapture();
+        Log.AddSink(capture);
+        return capture;
+    }
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entries.ToArray();
+            }
+        }
+    }
+
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
+
+    public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public int Count(string text) => Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public bool Has(LogLevel level) => Entries.Any(e => e.Level == level);
+
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            entries.Add(entry);
+        }
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
+
+internal static class LogFormat
+{
+    public static string Line(in LogEntry entry) => entry.Level switch
+    {
+        LogLevel.Info => entry.Message,
+        LogLevel.Warning => "[warning] " + entry.Message,
+        LogLevel.Error => "[error] " + entry.Message,
+        _ => "[exception] " + entry.Message + (entry.Exception is null ? "" : Environment.NewLine + entry.Exception),
+    };
+}

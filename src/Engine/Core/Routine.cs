@@ -1,0 +1,123 @@
+using System.Collections;
+
+namespace Engine.Core;
+
+/// <summary>A running routine: an iterator stepped by the frame loop at each of its waits.</summary>
+public sealed class Routine : IWaitable
+{
+    private readonly Stack<IEnumerator> stack = new();
+
+    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    /// <summary>The method name it was started by, or null when started from an iterator.</summary>
+    public string? Name { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    bool IWaitable.KeepWaiting => IsRunning;
+
+    internal WaitKind Kind { get; private set; }
+
+    internal float ResumeAt { get; private set; }
+
+    internal int YieldFrame { get; private set; }
+
+    internal IWaitable? Waitable { get; private set; }
+
+    /// <summary>Stops the routine; it will not resume.</summary>
+    public void Stop()
+    {
+        IsRunning = false;
+        stack.Clear();
+        Waitable = null;
+    }
+
+    /// <summary>Runs the routine until its next wait or its end.</summary>
+    internal void Step()
+    {
+        while (IsRunning && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"routine {Name ?? top.GetType().Name} of {Owner.GetType().Name}");
+                Stop();
+                return;
+            }
+
+            if (!IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                stack.Pop();
+                continue;
+            }
+
+            if (top.Current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+
+            SetWait(top.Current);
+            return;
+        }
+
+        IsRunning = false;
+    }
+
+    private void SetWait(object? instruction)
+    {
+        Waitable = null;
+        YieldFrame = Time.FrameCount;
+        switch (instruction)
+        {
+            case WaitForFixedUpdate:
+                Kind = WaitKind.FixedStep;
+                break;
+            case WaitForEndOfFrame:
+                Kind = WaitKind.EndOfFrame;
+                break;
+            case WaitForSeconds seconds:
+                Kind = WaitKind.ScaledTime;
+                ResumeAt = Time.TimeSinceStart + seconds.Seconds;
+                break;
+            case WaitForSecondsRealtime seconds:
+                Kind = WaitKind.RealTime;
+                ResumeAt = Time.RealtimeSinceStartup + seconds.Seconds;
+                break;
+            case IWaitable waitable:
+                Kind = WaitKind.Condition;
+                Waitable = waitable;
+                break;
+            default:
+                Kind = WaitKind.NextFrame;
+                break;
+        }
+    }
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    FixedStep,
+    EndOfFrame,
+    ScaledTime,
+    RealTime,
+    Condition,
+}

@@ -1,0 +1,433 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The runtime state of the engine: scenes, the behaviours that receive callbacks, routines,
+/// delayed calls and the objects waiting to be destroyed at the end of the frame.
+/// </summary>
+internal sealed class World
+{
+    private readonly List<Behaviour?> live = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<EngineObject> pendingDestroy = [];
+    private readonly List<(Component Component, Action? Configure)> constructed = [];
+    private int constructionDepth;
+    private bool liveHasHoles;
+
+    public World()
+    {
+        Scenes = new SceneSet(this);
+        Scenes.Initialise();
+    }
+
+    public static World? Current { get; set; }
+
+    public SceneSet Scenes { get; }
+
+    public RoutineScheduler Routines { get; } = new();
+
+    public Timers Timers { get; } = new();
+
+    public int LiveBehaviourCount => live.Count;
+
+    public static World Require() => Current ?? throw new InvalidOperationException("No engine host is running.");
+
+    /// <summary>Holds back Awake and OnEnable of new components until the outermost scope ends, like a scene being deserialised.</summary>
+    public IDisposable BeginConstruction()
+    {
+        constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    public void OnComponentAdded(Component component, Action? configure)
+    {
+        if (component is Behaviour behaviour)
+        {
+            behaviour.BindHooks();
+        }
+
+        if (constructionDepth > 0)
+        {
+            constructed.Add((component, configure));
+            return;
+        }
+
+        Configure(configure);
+        Activate(component);
+    }
+
+    public void RefreshEnabled(Behaviour behaviour)
+    {
+        var shouldBeLive = behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && behaviour.Awoken && !behaviour.IsDestroying;
+        if (shouldBeLive && !behaviour.LiveEnabled)
+        {
+            Enable(behaviour);
+        }
+        else if (!shouldBeLive && behaviour.LiveEnabled)
+        {
+            Disable(behaviour);
+        }
+    }
+
+    /// <summary>Runs the enable/disable side of an active-state change for the object and its descendants.</summary>
+    public void OnActiveChanged(GameObject gameObject, bool wasActive)
+    {
+        var isActive = gameObject.ActiveInHierarchy;
+        if (wasActive == isActive || constructionDepth > 0)
+        {
+            return;
+        }
+
+        foreach (var target in Descendants(gameObject))
+        {
+            foreach (var component in target.Components.ToArray())
+            {
+                if (component is not Behaviour behaviour || behaviour.IsDestroying)
+                {
+                    continue;
+                }
+
+                if (isActive && !behaviour.Awoken)
+                {
+                    Awake(behaviour);
+                }
+
+                RefreshEnabled(behaviour);
+            }
+
+            if (!isActive)
+            {
+                Routines.StopAllOf(target);
+            }
+        }
+    }
+
+    public void MarkForDestroy(EngineObject target)
+    {
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed; destroy its game object.");
+        }
+
+        target.IsDestroying = true;
+        if (target is GameObject gameObject)
+        {
+            foreach (var descendant in Descendants(gameObject))
+            {
+                descendant.IsDestroying = true;
+                foreach (var component in descendant.Components)
+                {
+                    component.IsDestroying = true;
+                }
+            }
+        }
+
+        pendingDestroy.Add(target);
+    }
+
+    public void ApplyDestroys()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var target in batch)
+            {
+                DestroyNow(target);
+            }
+        }
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target is Component component)
+        {
+            TearDown(component);
+            component.GameObject.RemoveComponent(component);
+            return;
+        }
+
+        var gameObject = (GameObject)target;
+        foreach (var descendant in Descendants(gameObject).Reverse())
+        {
+            descendant.IsDestroying = true;
+            foreach (var part in descendant.Components.ToArray())
+            {
+                TearDown(part);
+            }
+
+            Routines.StopAllOf(descendant);
+            descendant.IsDestroyed = true;
+        }
+
+        gameObject.Transform.Detach();
+        gameObject.Scene?.RemoveRoot(gameObject);
+    }
+
+    public void FlushStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var behaviour = pendingStart[i];
+            if (behaviour.Started || !behaviour.LiveEnabled)
+            {
+                continue;
+            }
+
+            behaviour.Started = true;
+            Call(behaviour, static b => b.Start(), nameof(Behaviour.Start));
+        }
+
+        pendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
+    }
+
+    public void RunFixedUpdate() => RunLive(LoopKind.Fixed);
+
+    public void RunUpdate() => RunLive(LoopKind.Update);
+
+    public void RunLateUpdate() => RunLive(LoopKind.Late);
+
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var gameObject in scene.AllObjects())
+            {
+                if (!gameObject.IsDestroyed && (includeInactive || gameObject.ActiveInHierarchy))
+                {
+                    yield return gameObject;
+                }
+            }
+        }
+    }
+
+    public IReadOnlyList<T> FindObjectsOfType<T>(bool includeInactive)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var gameObject in AllObjects(includeInactive))
+        {
+            foreach (var component in gameObject.Components)
+            {
+                if (component is T match && !component.IsDestroyed)
+                {
+                    found.Add(match);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Destroys every object, persistent ones too, without running the frame loop again.</summary>
+    public void Shutdown()
+    {
+        foreach (var scene in Scenes.AllScenes().ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                DestroyNow(root);
+            }
+        }
+
+        Routines.Clear();
+        Timers.Clear();
+        Scenes.Clear();
+    }
+
+    private static void Configure(Action? configure)
+    {
+        if (configure is null)
+        {
+            return;
+        }
+
+        try
+        {
+            configure();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "component set-up");
+        }
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject root)
+    {
+        yield return root;
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            foreach (var descendant in Descendants(child.GameObject))
+            {
+                yield return descendant;
+            }
+        }
+    }
+
+    private static void Call(Behaviour behaviour, Action<Behaviour> callback, string stage)
+    {
+        try
+        {
+            callback(behaviour);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{behaviour.GetType().Name}.{stage} on '{SafeName(behaviour)}'");
+        }
+    }
+
+    private static string SafeName(Behaviour behaviour)
+    {
+        try
+        {
+            return behaviour.GameObject.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
+    }
+
+    private void EndConstruction()
+    {
+        constructionDepth--;
+        if (constructionDepth > 0)
+        {
+            return;
+        }
+
+        var batch = constructed.ToArray();
+        constructed.Clear();
+        foreach (var (component, configure) in batch)
+        {
+            Configure(configure);
+        }
+
+        foreach (var (component, _) in batch)
+        {
+            if (!component.IsDestroyed)
+            {
+                Activate(component);
+            }
+        }
+    }
+
+    private void Activate(Component component)
+    {
+        if (component is Behaviour behaviour && component.GameObject.ActiveInHierarchy && !behaviour.Awoken)
+        {
+            Awake(behaviour);
+            RefreshEnabled(behaviour);
+        }
+    }
+
+    private void Awake(Behaviour behaviour)
+    {
+        behaviour.Awoken = true;
+        Call(behaviour, static b => b.Awake(), nameof(Behaviour.Awake));
+    }
+
+    private void Enable(Behaviour behaviour)
+    {
+        behaviour.LiveEnabled = true;
+        live.Add(behaviour);
+        if (!behaviour.Started)
+        {
+            pendingStart.Add(behaviour);
+        }
+
+        Call(behaviour, static b => b.OnEnable(), nameof(Behaviour.OnEnable));
+    }
+
+    private void Disable(Behaviour behaviour)
+    {
+        behaviour.LiveEnabled = false;
+        var index = live.IndexOf(behaviour);
+        if (index >= 0)
+        {
+            live[index] = null;
+            liveHasHoles = true;
+        }
+
+        Call(behaviour, static b => b.OnDisable(), nameof(Behaviour.OnDisable));
+    }
+
+    private void TearDown(Component component)
+    {
+        component.IsDestroying = true;
+        if (component is Behaviour behaviour)
+        {
+            if (behaviour.LiveEnabled)
+            {
+                Disable(behaviour);
+            }
+
+            Routines.StopAll(behaviour);
+            Timers.Cancel(behaviour, null);
+            if (behaviour.Awoken)
+            {
+                Call(behaviour, static b => b.OnDestroy(), nameof(Behaviour.OnDestroy));
+            }
+        }
+
+        component.IsDestroyed = true;
+    }
+
+    private void RunLive(LoopKind kind)
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = live[i];
+            if (behaviour is null || !behaviour.Started || !behaviour.LiveEnabled)
+            {
+                continue;
+            }
+
+            var hooks = behaviour.Hooks;
+            switch (kind)
+            {
+                case LoopKind.Fixed when hooks.HasFixedUpdate:
+                    Call(behaviour, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+                    break;
+                case LoopKind.Update when hooks.HasUpdate:
+                    Call(behaviour, static b => b.Update(), nameof(Behaviour.Update));
+                    break;
+                case LoopKind.Late when hooks.HasLateUpdate:
+                    Call(behaviour, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+                    break;
+            }
+        }
+
+        if (liveHasHoles)
+        {
+            live.RemoveAll(b => b is null);
+            liveHasHoles = false;
+        }
+    }
+
+    private enum LoopKind
+    {
+        Fixed,
+        Update,
+        Late,
+    }
+
+    private sealed class ConstructionScope(World world) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (!disposed)
+            {
+                disposed = true;
+                world.EndConstruction();
+            }
+        }
+    }
+}
