@@ -179,7 +179,7 @@ internal sealed class World
             }
 
             behaviour.Started = true;
-            Call(behaviour, static b => b.Start(), nameof(Behaviour.Start));
+            Call(behaviour, static b => b.CallStart(), "Start");
         }
 
         pendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
@@ -328,7 +328,7 @@ internal sealed class World
     private void Awake(Behaviour behaviour)
     {
         behaviour.Awoken = true;
-        Call(behaviour, static b => b.Awake(), nameof(Behaviour.Awake));
+        Call(behaviour, static b => b.CallAwake(), "Awake");
     }
 
     private void Enable(Behaviour behaviour)
@@ -340,7 +340,7 @@ internal sealed class World
             pendingStart.Add(behaviour);
         }
 
-        Call(behaviour, static b => b.OnEnable(), nameof(Behaviour.OnEnable));
+        Call(behaviour, static b => b.CallOnEnable(), "OnEnable");
     }
 
     private void Disable(Behaviour behaviour)
@@ -353,7 +353,7 @@ internal sealed class World
             liveHasHoles = true;
         }
 
-        Call(behaviour, static b => b.OnDisable(), nameof(Behaviour.OnDisable));
+        Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
     }
 
     private void TearDown(Component component)
@@ -370,7 +370,7 @@ internal sealed class World
             Timers.Cancel(behaviour, null);
             if (behaviour.Awoken)
             {
-                Call(behaviour, static b => b.OnDestroy(), nameof(Behaviour.OnDestroy));
+                Call(behaviour, static b => b.CallOnDestroy(), "OnDestroy");
             }
         }
 
@@ -392,13 +392,13 @@ internal sealed class World
             switch (kind)
             {
                 case LoopKind.Fixed when hooks.HasFixedUpdate:
-                    Call(behaviour, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+                    Call(behaviour, static b => b.CallFixedUpdate(), "FixedUpdate");
                     break;
                 case LoopKind.Update when hooks.HasUpdate:
-                    Call(behaviour, static b => b.Update(), nameof(Behaviour.Update));
+                    Call(behaviour, static b => b.CallUpdate(), "Update");
                     break;
                 case LoopKind.Late when hooks.HasLateUpdate:
-                    Call(behaviour, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+                    Call(behaviour, static b => b.CallLateUpdate(), "LateUpdate");
                     break;
             }
         }
