@@ -1,0 +1,17 @@
+using Engine.Core;
+using Game.Flow;
+
+namespace Game.Scenes;
+
+/// <summary>Registers the game's scenes with the engine.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        SceneManager.Register(ConstantsManager.lvlNameLoader, BuildLoader);
+        SceneManager.Register(ConstantsManager.lvlNameMenu, MenuScene.Build);
+        SceneManager.Register(ConstantsManager.lvlNameGame, TableScene.Build);
+    }
+
+    private static void BuildLoader(Scene scene) => new GameObject("Loader").AddComponent<Loader>();
+}

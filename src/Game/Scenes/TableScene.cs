@@ -1,0 +1,13 @@
+using Engine.Core;
+using Game.Flow;
+
+namespace Game.Scenes;
+
+/// <summary>The table scene "Game".</summary>
+public static class TableScene
+{
+    public static void Build(Scene scene)
+    {
+        new GameObject("GameMenu").AddComponent<GameMenu>();
+    }
+}
