@@ -76,6 +76,10 @@ internal sealed class SceneSet(World world)
         }
 
         pendingUnloads.Clear();
+        if (pendingLoads.Count == 0)
+        {
+            return;
+        }
 
         var ready = new List<SceneLoadOperation>();
         foreach (var (operation, immediate) in pendingLoads)

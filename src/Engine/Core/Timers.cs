@@ -29,6 +29,11 @@ internal sealed class Timers
     public void FireDue()
     {
         var now = Time.TimeSinceStart;
+        if (!AnyDue(now))
+        {
+            return;
+        }
+
         var due = entries.Where(e => !e.Cancelled && e.DueAt <= now).OrderBy(e => e.DueAt).ToList();
         foreach (var entry in due)
         {
@@ -53,6 +58,19 @@ internal sealed class Timers
     }
 
     public void Clear() => entries.Clear();
+
+    private bool AnyDue(float now)
+    {
+        foreach (var entry in entries)
+        {
+            if (!entry.Cancelled && entry.DueAt <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static void Fire(Entry entry)
     {

@@ -11,6 +11,10 @@ namespace Engine.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly World world;
+    private readonly Action renderFrame;
+    private readonly Action pollSource;
+    private readonly Action stepPhysics;
+    private readonly Action dispatchPhysicsCallbacks;
     private float fixedAccumulator;
 
     public GameHost(IInputSource? input = null)
@@ -27,6 +31,10 @@ public sealed class GameHost : IDisposable
         world = new World();
         World.Current = world;
         InputSource = input;
+        renderFrame = () => Renderer?.Render();
+        pollSource = () => InputSource?.Poll(Input.Input.State);
+        stepPhysics = () => Physics?.Step(Time.FixedDeltaTime);
+        dispatchPhysicsCallbacks = () => Physics?.DispatchCallbacks();
         Current = this;
     }
 
@@ -52,18 +60,18 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame that advanced the clock by <paramref name="realDeltaSeconds"/>.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
-        var stopwatch = Stopwatch.StartNew();
+        var stopwatch = Stopwatch.GetTimestamp();
 
         // 1. Input and work posted from other threads.
         AdvanceClock(realDeltaSeconds);
         PollInput();
         MainThread.Drain();
         world.FlushStarts();
-        LastFrame.Input = Lap(stopwatch);
+        LastFrame.Input = Lap(ref stopwatch);
 
         // 2. Fixed steps: as many as the scaled time asks, each followed by its callbacks.
         RunFixedSteps();
-        LastFrame.Physics = Lap(stopwatch);
+        LastFrame.Physics = Lap(ref stopwatch);
 
         // 3. Update, then the routines and delayed calls it may have made due.
         world.FlushStarts();
@@ -72,19 +80,19 @@ public sealed class GameHost : IDisposable
         world.Routines.Resume(ResumeStage.Frame);
         world.Timers.FireDue();
         world.RunLateUpdate();
-        LastFrame.Update = Lap(stopwatch);
+        LastFrame.Update = Lap(ref stopwatch);
 
         // 4. Drawing, then the routines that wait for the end of the frame.
         Physics?.Interpolate(Time.FixedDeltaTime > 0f ? fixedAccumulator / Time.FixedDeltaTime : 0f);
-        Safe(() => Renderer?.Render(), "render");
-        LastFrame.Render = Lap(stopwatch);
+        Safe(renderFrame, "render");
+        LastFrame.Render = Lap(ref stopwatch);
         world.Routines.Resume(ResumeStage.EndOfFrame);
 
         // 5. Structural changes last, so that every stage saw the same objects.
         world.ApplyDestroys();
         world.Scenes.ApplyPending();
         world.ApplyDestroys();
-        LastFrame.EndOfFrame = Lap(stopwatch);
+        LastFrame.EndOfFrame = Lap(ref stopwatch);
     }
 
     /// <summary>Runs frames of a fixed length for a span of clock time.</summary>
@@ -111,10 +119,11 @@ public sealed class GameHost : IDisposable
         SceneManager.ClearEvents();
     }
 
-    private static double Lap(Stopwatch stopwatch)
+    private static double Lap(ref long stopwatch)
     {
-        var elapsed = stopwatch.Elapsed.TotalMilliseconds;
-        stopwatch.Restart();
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = Stopwatch.GetElapsedTime(stopwatch, now).TotalMilliseconds;
+        stopwatch = now;
         return elapsed;
     }
 
@@ -146,7 +155,7 @@ public sealed class GameHost : IDisposable
     {
         var state = Input.Input.State;
         state.BeginFrame();
-        Safe(() => InputSource?.Poll(state), "input");
+        Safe(pollSource, "input");
     }
 
     private void RunFixedSteps()
@@ -160,8 +169,8 @@ public sealed class GameHost : IDisposable
             Time.DeltaTime = step;
             Time.FixedTime += step;
             world.RunFixedUpdate();
-            Safe(() => Physics?.Step(step), "physics step");
-            Safe(() => Physics?.DispatchCallbacks(), "physics callbacks");
+            Safe(stepPhysics, "physics step");
+            Safe(dispatchPhysicsCallbacks, "physics callbacks");
             world.Routines.Resume(ResumeStage.FixedStep);
             Time.InFixedTimeStep = false;
             world.FlushStarts();
