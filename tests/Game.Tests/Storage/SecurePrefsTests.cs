@@ -1,0 +1,67 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Storage;
+using Game.Storage;
+
+namespace Game.Tests.Storage;
+
+public sealed class SecurePrefsTests : IDisposable
+{
+    public SecurePrefsTests() => Prefs.Reset();
+
+    [Fact]
+    public void Stores_value_with_md5_of_text_and_salt()
+    {
+        SecurePrefs.SetInt("coins", 500);
+        var expected = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("500" + Hasher.prefsPass)));
+
+        Assert.Equal(500, SecurePrefs.GetInt("coins"));
+        Assert.Equal(expected, Prefs.GetString("coinsSHAsh"));
+        Assert.Equal(71, Hasher.prefsPass.Length);
+        Assert.Equal(4, Hasher.hashPass.Length);
+        Assert.True(Hasher.IsHashOf("abc", Hasher.HashWWW("abc")));
+    }
+
+    [Theory]
+    [InlineData("value")]
+    [InlineData("digest")]
+    [InlineData("missing-digest")]
+    public void Tampered_entry_is_deleted_and_reported(string tamper)
+    {
+        SecurePrefs.SetInt("coins", 500);
+        SecurePrefs.SetString("name", "Ann");
+        switch (tamper)
+        {
+            case "value":
+                Prefs.SetInt("coins", 9999);
+                Prefs.SetString("name", "Bob");
+                break;
+            case "digest":
+                Prefs.SetString("coinsSHAsh", new string('0', 32));
+                Prefs.SetString("nameSHAsh", new string('0', 32));
+                break;
+            default:
+                Prefs.DeleteKey("coinsSHAsh");
+                Prefs.DeleteKey("nameSHAsh");
+                break;
+        }
+
+        Assert.Equal("Malformed data", Assert.Throws<MalformedDataException>(() => SecurePrefs.GetInt("coins")).Message);
+        Assert.Throws<MalformedDataException>(() => SecurePrefs.GetString("name"));
+        Assert.False(SecurePrefs.HasKey("coins"));
+        Assert.False(Prefs.HasKey("coinsSHAsh"));
+        Assert.Equal(500, SecurePrefs.GetInt("coins", 500));
+        Assert.Equal("dflt", SecurePrefs.GetString("name", "dflt"));
+    }
+
+    [Fact]
+    public void Absent_marker_and_empty_text_pass_without_digest()
+    {
+        Prefs.SetInt("marker", -4919);
+        Prefs.SetString("empty", "");
+        Assert.Equal(-4919, SecurePrefs.GetInt("marker"));
+        Assert.Equal("", SecurePrefs.GetString("empty"));
+    }
+
+    public void Dispose() => Prefs.Reset();
+}
