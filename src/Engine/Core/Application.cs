@@ -19,6 +19,12 @@ public static class Application
 
     public static void OpenUrl(string url) => UrlOpener(url);
 
+    /// <summary>Raised on the main thread when the game's window gains (true) or loses (false) the focus.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Reports a change of the window's focus; called by the backend.</summary>
+    public static void RaiseFocusChanged(bool hasFocus) => FocusChanged?.Invoke(hasFocus);
+
     public static void Quit() => Hosting.GameHost.Current?.RequestQuit();
 
     /// <summary>The platform's per-user data folder for a profile (XDG_DATA_HOME on Linux).</summary>

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Resources;
+using Engine.Storage;
+using Engine.Web;
+using Oruk.ProjectPluginParameters;
+using Oruk.Rater.Controller;
+using Oruk.Rater.Standard;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// A headless host with a log capture, fresh preferences in memory, a temporary data folder and
+/// the services' process-wide state reset before and after each test.
+/// </summary>
+public abstract class GameFixture : IDisposable
+{
+    protected GameFixture()
+    {
+        ResetServices();
+        DataFolder = Directory.CreateTempSubdirectory("eightball-test-").FullName;
+        Application.PersistentDataPath = DataFolder;
+        Host = new HeadlessHost(1f / 60f);
+        Logs = LogCapture.Start();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs { get; }
+
+    protected string DataFolder { get; }
+
+    protected List<string> OpenedUrls { get; } = [];
+
+    /// <summary>
+    /// Runs frames until the condition holds, giving worker threads (HTTP transfers) a moment of real
+    /// time between frames; false when it still did not hold after that much game time.
+    /// </summary>
+    protected bool RunUntilWithIo(Func<bool> condition, float maxSeconds = 5f)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / Host.FrameSeconds);
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < frames && wall.Elapsed < TimeSpan.FromSeconds(20); i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        ResetServices();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open by a worker thread; the temporary folder is left behind.
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    private void ResetServices()
+    {
+        Prefs.Reset();
+        AppRaterController.ResetState();
+        SessionInfo.Unload();
+        ResourceStore.RegisterText(ParameterManager.ResourceCurrentPlatformPath, "desktop");
+        ParameterManager.Reload();
+        WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        AdOverlay.IsInterstitialShowing = () => false;
+        Application.UrlOpener = OpenedUrls.Add;
+    }
+}
