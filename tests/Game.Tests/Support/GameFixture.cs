@@ -57,6 +57,7 @@ public abstract class GameFixture : IDisposable
 
     public void Dispose()
     {
+        DisposeResources();
         Host.Dispose();
         Logs.Dispose();
         ResetServices();
@@ -70,6 +71,11 @@ public abstract class GameFixture : IDisposable
         }
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Releases what a test class added (servers, files) before the host goes.</summary>
+    protected virtual void DisposeResources()
+    {
     }
 
     private void ResetServices()
