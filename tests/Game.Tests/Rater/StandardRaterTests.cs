@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Game.Flow;
 using Game.Tests.Support;
 using Oruk.Rater;
 using Oruk.Rater.Controller;
@@ -49,26 +50,39 @@ public sealed class StandardRaterTests : GameFixture
     }
 
     [Fact]
+    public void Due_prompt_takes_the_place_of_the_end_of_game_interstitial()
+    {
+        StartRater(openTargets: true);
+        var flow = UseFlow();
+
+        GlobalGameInfo.EndGameAndCleanUp(won: true);
+        Host.Step();
+
+        Assert.Equal(0, flow.InterstitialsShown);
+        Assert.True(PromptOpen);
+    }
+
+    [Fact]
     public void Prompt_never_opens_behind_an_interstitial()
     {
-        // The end-of-game logic asks before the game is counted: one win short, so it shows an
-        // interstitial, and the win that is counted next meets every condition.
+        // One win short when the chain asks: the interstitial goes first, and the win that is
+        // counted after its dismissal meets every condition.
         Prefs.SetString("SessionInfos", "2|1|1");
         StartRater();
         FinishGame(won: true);
-        var interstitial = false;
-        AdOverlay.IsInterstitialShowing = () => interstitial;
+        var flow = UseFlow();
+        var adOnScreenAtOpening = new List<bool>();
+        AppRaterController.RaterWillOpen += () => adOnScreenAtOpening.Add(GlobalGameInfo.showingAd);
 
-        Assert.False(StandardRater.Instance.CanShow(Trigger));
-        interstitial = true;
-        FinishGame(won: true);
-
+        GlobalGameInfo.EndGameAndCleanUp(won: true);
+        Host.Step();
+        Assert.Equal(1, flow.InterstitialsShown);
         Assert.False(PromptOpen);
-        Assert.Equal(RaterShowResult.WindowNotReady, StandardRater.Instance.GetDebugResultForTrigger(Trigger));
-        interstitial = false;
-        Assert.True(StandardRater.Instance.CanShow(Trigger));
-        FinishGame(won: true);
+        flow.Dismiss();
+        Host.Step();
+
         Assert.True(PromptOpen);
+        Assert.Equal([false], adOnScreenAtOpening);
     }
 
     [Fact]
@@ -202,9 +216,59 @@ public sealed class StandardRaterTests : GameFixture
         }
     }
 
+    private static FlowWithRater UseFlow()
+    {
+        var flow = new FlowWithRater();
+        GlobalGameInfo.Services = flow;
+        GlobalGameInfo.currentMode = EGameMode.singleplayer;
+        return flow;
+    }
+
     private void FinishGame(bool won)
     {
         FinishedGameEvents.Raise(won);
         Host.Step();
+    }
+
+    /// <summary>The end-of-game chain's services as the game wires them: an ad that waits for dismissal, the rater, the mode managers' event.</summary>
+    private sealed class FlowWithRater : IGameFlowServices
+    {
+        public event Action? InterstitialDismissed;
+
+        public event Action? InterstitialShowFailed
+        {
+            add { }
+            remove { }
+        }
+
+        public int InterstitialsShown { get; private set; }
+
+        public bool RelayExists => false;
+
+        public bool CanShowIngameInterstitial() => true;
+
+        public bool RatingPromptWouldOpen(string trigger) => StandardRater.Instance.CanShow(trigger);
+
+        public void ShowInterstitial(bool isEntry) => InterstitialsShown++;
+
+        public void Dismiss() => InterstitialDismissed?.Invoke();
+
+        public void EndGame(EGameMode mode, bool won) => FinishedGameEvents.Raise(won);
+
+        public void LoadSceneForRoom(string sceneName)
+        {
+        }
+
+        public void DeleteRelay()
+        {
+        }
+
+        public void ForfeitToComputer()
+        {
+        }
+
+        public void ExitOnlineGame()
+        {
+        }
     }
 }

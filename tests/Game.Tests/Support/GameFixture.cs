@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Resources;
 using Engine.Storage;
 using Engine.Web;
+using Game.Flow;
 using Oruk.ProjectPluginParameters;
 using Oruk.Rater.Controller;
 using Oruk.Rater.Standard;
@@ -86,7 +87,9 @@ public abstract class GameFixture : IDisposable
         ResourceStore.RegisterText(ParameterManager.ResourceCurrentPlatformPath, "desktop");
         ParameterManager.Reload();
         WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        AdOverlay.IsInterstitialShowing = () => false;
         Application.UrlOpener = OpenedUrls.Add;
+        GlobalGameInfo.Services = new NoFlowServices();
+        GlobalGameInfo.currentMode = EGameMode.menu;
+        GlobalGameInfo.showingAd = false;
     }
 }

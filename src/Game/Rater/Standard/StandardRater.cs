@@ -55,8 +55,7 @@ public sealed class StandardRater : StandardRaterBase<StandardRater>
         base.OnDestroy();
     }
 
-    private static bool IsWindowReady() =>
-        GameRater.instance.IsAlive() && GameRater.instance.raterWindow.IsAlive() && !AdOverlay.IsInterstitialShowing();
+    private static bool IsWindowReady() => GameRater.instance.IsAlive() && GameRater.instance.raterWindow.IsAlive();
 
     private static void LaunchWindow() => GameRater.instance?.raterWindow?.Show();
 
