@@ -11,6 +11,12 @@ public static class Application
 
     public static string Version { get; set; } = "1.0";
 
+    /// <summary>The platform the game runs on; the desktop player of this machine unless set.</summary>
+    public static RuntimePlatform Platform { get; set; } = DesktopPlatform();
+
+    /// <summary>True when the game runs inside a development tool rather than as a player; stand-in services apply.</summary>
+    public static bool IsEditor { get; set; }
+
     /// <summary>True in development builds and when started with developer options.</summary>
     public static bool IsDevelopmentBuild { get; set; }
 
@@ -38,4 +44,9 @@ public static class Application
 
         return Path.Combine(root, "eightball", profile);
     }
+
+    private static RuntimePlatform DesktopPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
 }

@@ -35,6 +35,15 @@ public static class ResourceStore
         }
     }
 
+    /// <summary>Removes a text registered in memory; files of the added folders stay visible.</summary>
+    public static void UnregisterText(string path)
+    {
+        lock (gate)
+        {
+            texts.Remove(path);
+        }
+    }
+
     public static void RegisterTemplate(string path, Prefab template)
     {
         lock (gate)

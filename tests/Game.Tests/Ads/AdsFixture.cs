@@ -1,0 +1,85 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.Storage;
+using Oruk.Ads;
+using Oruk.Ads.Internal;
+
+namespace Game.Tests.Ads;
+
+/// <summary>A headless host with a log capture, fresh preferences and the ad library's static state reset.</summary>
+public abstract class AdsFixture : IDisposable
+{
+    private readonly RuntimePlatform platform = Application.Platform;
+    private readonly List<IDisposable> owned = [];
+
+    protected AdsFixture()
+    {
+        ResetLibraryState();
+        Store = new MemoryPreferenceStore();
+        Prefs.Reset(Store);
+        AdParameters.current = new AdParameters { logsEnabled = true, isConnected = () => Online };
+        Host = new HeadlessHost(1f / 60f);
+        Logs = LogCapture.Start();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs { get; }
+
+    protected MemoryPreferenceStore Store { get; }
+
+    protected bool Online { get; set; } = true;
+
+    public void Dispose()
+    {
+        owned.ForEach(d => d.Dispose());
+        Host.Dispose();
+        Logs.Dispose();
+        ResetLibraryState();
+        Application.Platform = platform;
+        Application.IsEditor = false;
+        Prefs.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Disposes <paramref name="resource"/> with the fixture.</summary>
+    protected T Own<T>(T resource)
+        where T : IDisposable
+    {
+        owned.Add(resource);
+        return resource;
+    }
+
+    /// <summary>Steps frames, pausing briefly between them, until the condition holds; for waits on real sockets.</summary>
+    protected void PumpUntil(Func<bool> condition, double wallSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold in time.");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    protected bool Logged(LogLevel level, string text) =>
+        Logs.Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+
+    private static void ResetLibraryState()
+    {
+        AdParameters.current = new AdParameters();
+        ResourceStore.UnregisterText(AdConfigDownloader.LocalConfigResourcePath);
+        NativeBridge.Unregister(LocaleGetter.PluginClassName);
+        LocaleGetter.initialized = false;
+        LocaleGetter.javaClass = null;
+        ModuleManager.classInstance = null;
+        ModuleManager.adSetter = null;
+        AdHelper.testModeEnabled = false;
+        AdHelper.currentAppVersionNoAds = false;
+        AdHelper.mediationSource = AdHelper.MediationSource.adMob;
+        AdHelper.adContentFiltering = AdHelper.AdContentFiltering.None;
+        AdHelper.appVersionNoAds = [];
+    }
+}
