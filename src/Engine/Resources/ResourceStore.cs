@@ -27,6 +27,15 @@ public static class ResourceStore
         }
     }
 
+    /// <summary>Stops looking in a folder; true when it had been added.</summary>
+    public static bool RemoveFolder(string folder)
+    {
+        lock (gate)
+        {
+            return folders.Remove(folder);
+        }
+    }
+
     public static void RegisterText(string path, string text)
     {
         lock (gate)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Core;
 using Engine.Resources;
+using Game.Startup;
 using Oruk.Ads.Internal;
 
 namespace Game.Ads;
@@ -15,9 +16,8 @@ public static class AdResources
     /// </summary>
     public static void RegisterBuiltInConfig(AdSettings settings)
     {
-        var folder = Path.Combine(Application.ContentPath, "Resources");
-        ResourceStore.AddFolder(folder);
-        var file = Path.Combine(folder, AdConfigDownloader.LocalConfigResourcePath + ".json");
+        GameResources.AddContentFolder();
+        var file = Path.Combine(Application.ContentPath, "Resources", AdConfigDownloader.LocalConfigResourcePath + ".json");
         if (!File.Exists(file))
         {
             return;

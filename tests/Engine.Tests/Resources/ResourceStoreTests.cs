@@ -5,7 +5,7 @@ namespace Engine.Tests.Resources;
 public class ResourceStoreTests
 {
     [Fact]
-    public void A_text_registered_in_memory_wins_over_files_until_unregistered()
+    public void Texts_come_from_memory_first_then_from_added_folders()
     {
         var folder = Directory.CreateTempSubdirectory("resources");
         try
@@ -17,6 +17,10 @@ public class ResourceStoreTests
 
             ResourceStore.UnregisterText("Greeting");
             Assert.Equal("from file", ResourceStore.LoadText("Greeting")!.Text);
+
+            Assert.True(ResourceStore.RemoveFolder(folder.FullName));
+            Assert.Null(ResourceStore.LoadText("Greeting"));
+            Assert.False(ResourceStore.RemoveFolder(folder.FullName));
 
             ResourceStore.RegisterText("Only/InMemory", "x");
             ResourceStore.UnregisterText("Only/InMemory");

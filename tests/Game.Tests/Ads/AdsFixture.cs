@@ -8,15 +8,21 @@ using Oruk.Ads.Internal;
 
 namespace Game.Tests.Ads;
 
-/// <summary>A headless host with a log capture, fresh preferences and the ad library's static state reset.</summary>
+/// <summary>
+/// A headless host with a log capture, fresh preferences and the ad library's static state reset.
+/// The shipped resource folder is set aside, so each test supplies its own "AdConfig".
+/// </summary>
 public abstract class AdsFixture : IDisposable
 {
     private readonly RuntimePlatform platform = Application.Platform;
     private readonly List<IDisposable> owned = [];
+    private readonly string contentResources = Path.Combine(Application.ContentPath, "Resources");
+    private readonly bool contentResourcesAdded;
 
     protected AdsFixture()
     {
         ResetLibraryState();
+        contentResourcesAdded = ResourceStore.RemoveFolder(contentResources);
         Store = new MemoryPreferenceStore();
         Prefs.Reset(Store);
         AdParameters.current = new AdParameters { logsEnabled = true, isConnected = () => Online };
@@ -41,6 +47,11 @@ public abstract class AdsFixture : IDisposable
         Application.Platform = platform;
         Application.IsEditor = false;
         Prefs.Reset();
+        if (contentResourcesAdded)
+        {
+            ResourceStore.AddFolder(contentResources);
+        }
+
         GC.SuppressFinalize(this);
     }
 
