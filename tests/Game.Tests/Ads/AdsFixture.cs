@@ -18,11 +18,14 @@ public abstract class AdsFixture : IDisposable
     private readonly List<IDisposable> owned = [];
     private readonly string contentResources = Path.Combine(Application.ContentPath, "Resources");
     private readonly bool contentResourcesAdded;
+    private readonly string dataPath = Application.PersistentDataPath;
+    private readonly DirectoryInfo dataFolder = Directory.CreateTempSubdirectory("addata");
 
     protected AdsFixture()
     {
         ResetLibraryState();
         contentResourcesAdded = ResourceStore.RemoveFolder(contentResources);
+        Application.PersistentDataPath = dataFolder.FullName;
         Store = new MemoryPreferenceStore();
         Prefs.Reset(Store);
         AdParameters.current = new AdParameters { logsEnabled = true, isConnected = () => Online };
@@ -38,6 +41,8 @@ public abstract class AdsFixture : IDisposable
 
     protected bool Online { get; set; } = true;
 
+    protected string DataFolder => dataFolder.FullName;
+
     public void Dispose()
     {
         owned.ForEach(d => d.Dispose());
@@ -46,6 +51,8 @@ public abstract class AdsFixture : IDisposable
         ResetLibraryState();
         Application.Platform = platform;
         Application.IsEditor = false;
+        Application.PersistentDataPath = dataPath;
+        dataFolder.Delete(recursive: true);
         Prefs.Reset();
         if (contentResourcesAdded)
         {
@@ -92,5 +99,7 @@ public abstract class AdsFixture : IDisposable
         AdHelper.mediationSource = AdHelper.MediationSource.adMob;
         AdHelper.adContentFiltering = AdHelper.AdContentFiltering.None;
         AdHelper.appVersionNoAds = [];
+        AgeTagManager.currentConfig = null;
+        AgeTagManager.isConfigSet = false;
     }
 }
