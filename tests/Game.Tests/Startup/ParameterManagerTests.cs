@@ -95,6 +95,12 @@ public sealed class ParameterManagerTests : GameFixture
         Assert.True(Logs.Contains("Invalid config at path: project-plugin-params-config-broken"));
     }
 
+    protected override void DisposeResources()
+    {
+        ResourceStore.UnregisterText(ParameterManager.ResourceConfigPath + "unit");
+        ResourceStore.UnregisterText(ParameterManager.ResourceConfigPath + "broken");
+    }
+
     private static void ShipPlatform(string platform, string json)
     {
         ResourceStore.RegisterText(ParameterManager.ResourceCurrentPlatformPath, platform);

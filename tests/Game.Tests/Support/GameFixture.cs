@@ -84,7 +84,7 @@ public abstract class GameFixture : IDisposable
         Prefs.Reset();
         AppRaterController.ResetState();
         SessionInfo.Unload();
-        ResourceStore.RegisterText(ParameterManager.ResourceCurrentPlatformPath, "desktop");
+        ResourceStore.UnregisterText(ParameterManager.ResourceCurrentPlatformPath);
         ParameterManager.Reload();
         WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.UrlOpener = OpenedUrls.Add;
