@@ -57,8 +57,8 @@ public abstract class UiFixture : EngineFixture
     }
 }
 
-/// <summary>Records the pointer events its object receives.</summary>
-public sealed class EventRecorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>Records the pointer events its object receives (it handles no drags, so drags go to its parents).</summary>
+public sealed class EventRecorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public List<string> Events { get; } = [];
 
@@ -71,6 +71,12 @@ public sealed class EventRecorder : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnPointerUp(PointerEventData eventData) => Events.Add("up");
 
     public void OnPointerClick(PointerEventData eventData) => Events.Add("click");
+}
+
+/// <summary>Records the drag events its object receives.</summary>
+public sealed class DragRecorder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<string> Events { get; } = [];
 
     public void OnBeginDrag(PointerEventData eventData) => Events.Add("begin");
 

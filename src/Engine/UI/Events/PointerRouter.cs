@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// Turns the frame's mouse and touches into UI events, one <see cref="PointerEventData"/> per pointer.
 /// A press goes to the nearest pointer-down handler above the hit (or the nearest click handler);
 /// the nearest drag handler above the hit takes the drag once the pointer moves past the threshold,
-/// and from then on the pressed object gets its pointer up at once and no click. A click needs the
-/// release over the object that took the press.
+/// and from then on the press is no click, and a pressed object that is not the drag handler gets its
+/// pointer up at once. A click needs the release over the object that took the press.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -166,6 +166,7 @@ internal sealed class PointerRouter
         {
             UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
             data.Dragging = true;
+            data.EligibleForClick = false;
         }
 
         if (!data.Dragging)
@@ -206,6 +207,12 @@ internal sealed class PointerRouter
         var over = UiSystem.Raycast(position)?.GameObject;
         data.PointerCurrentRaycast = over;
 
+        // The mouse hovers before it presses; a finger enters with its press and leaves with its release.
+        if (!isTouch)
+        {
+            HandleEnterExit(data, over);
+        }
+
         if (pressed)
         {
             Press(system, data, over, isTouch);
@@ -214,11 +221,6 @@ internal sealed class PointerRouter
         if (released)
         {
             Release(data, over, isTouch);
-        }
-
-        if (!isTouch)
-        {
-            HandleEnterExit(data, over);
         }
 
         Drag(system, data);

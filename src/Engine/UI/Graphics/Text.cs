@@ -70,7 +70,7 @@ public sealed class Text : Graphic, ILayoutElement
         var lines = Lines(fontSize, WrapWidth(rect.Width));
         var lineHeight = LineHeight(fontSize);
         var total = lines.Count * lineHeight;
-        var top = (int)Alignment / 3 switch
+        var top = ((int)Alignment / 3) switch
         {
             0 => rect.YMax,
             1 => rect.Center.Y + (total * 0.5f),
