@@ -82,6 +82,7 @@ public sealed class InputState
         Array.Clear(ButtonsHeld);
         KeysHeld.Clear();
         MousePosition = Vector2.Zero;
+        MousePresent = true;
     }
 }
 
