@@ -113,6 +113,13 @@ public sealed partial class ScrollRect : Behaviour, IInitializePotentialDragHand
     /// <summary>Stops the content's coasting (and spring) motion.</summary>
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>Ends the current drag from code: the rest of the gesture no longer moves the content, and the next drag starts normally.</summary>
+    public void EndDrag()
+    {
+        IsDragging = false;
+        velocity = Vector2.Zero;
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (eventData.Button == PointerButton.Left)
