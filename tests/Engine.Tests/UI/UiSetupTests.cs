@@ -30,6 +30,37 @@ public sealed class UiSetupTests : UiFixture
     }
 
     [Fact]
+    public void A_factory_built_menu_stacks_its_widgets_and_they_all_respond()
+    {
+        var canvas = UiFactory.CreateCanvas("Menu");
+        var panel = UiFactory.CreatePanel(canvas).Place(UiAnchor.Center, Vector2.Zero, new Vector2(560f, 420f));
+        UiFactory.AddVerticalLayout(panel, padding: RectOffset.All(24f));
+        var title = UiFactory.CreateText(panel, "Eight Ball", UiTheme.TitleSize).LayoutSize(preferredHeight: 60f);
+        var name = UiFactory.CreateInputField(panel, "Your name", characterLimit: 16);
+        var sound = UiFactory.CreateToggle(panel, "Sound", isOn: true);
+        var volume = UiFactory.CreateSlider(panel, value: 0.5f);
+        var played = 0;
+        var play = UiFactory.CreateButton(panel, "Play", () => played++);
+        Host.Step();
+
+        var widgets = new Engine.Core.Component[] { title, name, sound, volume, play };
+        for (var i = 1; i < widgets.Length; i++)
+        {
+            Assert.Equal(ScreenRectOf(widgets[i - 1]).YMin - UiTheme.Spacing, ScreenRectOf(widgets[i]).YMax, 2);
+            Assert.Equal(560f - 48f, ScreenRectOf(widgets[i]).Width, 2);
+        }
+
+        Host.Click(CentreOf(name));
+        Host.TypeText("Ann\n");
+        Host.Click(CentreOf(sound));
+        Host.Click(CentreOf(play));
+
+        Assert.Equal("Ann", name.Text);
+        Assert.False(sound.IsOn);
+        Assert.Equal(1, played);
+    }
+
+    [Fact]
     public void Each_finger_is_its_own_pointer()
     {
         var canvas = UiFactory.CreateCanvas();

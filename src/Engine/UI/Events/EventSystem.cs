@@ -35,7 +35,8 @@ public sealed class EventSystem : Behaviour
             return current;
         }
 
-        if (FindObjectOfType<EventSystem>() is { } pending)
+        // One built in the same scene may not have been enabled yet.
+        if (FindObjectsOfType<EventSystem>().FirstOrDefault(e => e.Enabled) is { } pending)
         {
             return pending;
         }

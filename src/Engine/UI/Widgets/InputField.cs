@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// pressed place); while editing it takes the frame's typed characters from
 /// <see cref="Input.Input.InputString"/> ('\b' deletes before the caret), the arrow, Home, End and
 /// Delete keys, and ends the edit on Enter ('\n'), on a press elsewhere, or when hidden, raising
-/// <see cref="OnEndEdit"/>. Every change of the text raises <see cref="OnValueChanged"/>. The text is
+/// <see cref="OnEndEdit"/>. A frame whose typing changed the text, or setting <see cref="Text"/>,
+/// raises <see cref="OnValueChanged"/>. The text is
 /// shown through <see cref="TextComponent"/>, scrolled to keep the caret in view, and the
 /// <see cref="Placeholder"/> while the text is empty.
 /// </summary>
@@ -174,6 +175,12 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
             }
 
             changed |= c == '\b' ? DeleteBefore() : Insert(c);
+        }
+
+        // A backend that reports the backspace key but not its '\b' character still deletes once.
+        if (Input.Input.GetKeyDown(KeyCode.Backspace) && !Input.Input.InputString.Contains('\b', StringComparison.Ordinal))
+        {
+            changed |= DeleteBefore();
         }
 
         if (Input.Input.GetKeyDown(KeyCode.Enter))
