@@ -1,5 +1,7 @@
 using Engine.Core;
+using System.Numerics;
 using Engine.Storage;
+using Engine.UI;
 using Game.Flow;
 using Game.Tests.Support;
 using Oruk.Rater;
@@ -158,6 +160,23 @@ public sealed class StandardRaterTests : GameFixture
     }
 
     [Fact]
+    public void Prompt_buttons_give_the_answers()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        StartRater(openTargets: true);
+        FinishGame(won: true);
+
+        Host.Click(CentreOf("HighButton"));
+
+        Assert.Equal(["https://example.com/review"], OpenedUrls);
+        Assert.True(Window.thanksWindow!.ActiveSelf);
+        Host.Click(CentreOf("CloseButton"));
+        Assert.False(Window.GameObject.ActiveSelf);
+        Assert.False(Window.inputBlocker!.ActiveSelf);
+    }
+
+    [Fact]
     public void High_rating_opens_the_review_link_and_reports_the_return()
     {
         StartRater(openTargets: true, change: v => v["apprater_analytics_back-4-5"] = "rater|back");
@@ -215,6 +234,9 @@ public sealed class StandardRaterTests : GameFixture
             AppRaterController.SetConfig(RaterConfigs.Json(change ?? (_ => { })), "remote");
         }
     }
+
+    private static Vector2 CentreOf(string name) =>
+        RectTransform.Of(Window.GetComponentsInChildren<Button>().Single(b => b.Name == name).GameObject).ScreenRect.Center;
 
     private static FlowWithRater UseFlow()
     {
