@@ -108,6 +108,26 @@ public sealed class ScrollRectTests : UiFixture
         Assert.Equal(1f - (80f / Hidden), changes[0].Y, 3);
     }
 
+    [Fact]
+    public void A_drag_ended_from_code_restarts_from_the_pointer_without_a_jump()
+    {
+        var scroll = ListView();
+        var stopper = scroll.GameObject.AddComponent<DragStopper>();
+        var from = ScreenRectOf(scroll).Center;
+
+        Press(from);
+        MoveTo(from + new Vector2(0f, 20f));
+        stopper.Armed = true;
+        MoveTo(from + new Vector2(0f, 60f));
+        Assert.False(scroll.IsDragging);
+        MoveTo(from + new Vector2(0f, 100f));
+        MoveTo(from + new Vector2(0f, 120f));
+        Release(from + new Vector2(0f, 120f));
+
+        Assert.False(scroll.IsDragging);
+        Assert.InRange(scroll.Content!.AnchoredPosition.Y, 60f, 80f);
+    }
+
     private ScrollRect ListView()
     {
         var canvas = UiFactory.CreateCanvas();
@@ -119,5 +139,21 @@ public sealed class ScrollRectTests : UiFixture
 
         Host.Step();
         return scroll;
+    }
+
+    /// <summary>Ends the scroll view's drag once, from inside a drag event, as a stoppable scroll does.</summary>
+    private sealed class DragStopper : Engine.Core.Behaviour, IDragHandler
+    {
+        public bool Armed { get; set; }
+
+        public void OnDrag(PointerEventData eventData)
+        {
+            if (Armed)
+            {
+                Armed = false;
+                eventData.Dragging = false;
+                GetComponent<ScrollRect>()!.OnEndDrag(eventData);
+            }
+        }
     }
 }
