@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Game.Ads.Network;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.Storage;
@@ -45,6 +46,7 @@ public abstract class AdsFixture : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         owned.ForEach(d => d.Dispose());
         Host.Dispose();
         Logs.Dispose();
@@ -60,6 +62,11 @@ public abstract class AdsFixture : IDisposable
         }
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Undoes what the test class set up beyond the fixture; runs first on disposal.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     /// <summary>Disposes <paramref name="resource"/> with the fixture.</summary>
@@ -101,5 +108,9 @@ public abstract class AdsFixture : IDisposable
         AdHelper.appVersionNoAds = [];
         AgeTagManager.currentConfig = null;
         AgeTagManager.isConfigSet = false;
+        SimulatedAdNetwork.Reset();
+        SimulatedRewardedVideo.Instance.Reset();
+        AdMobManager.instance = null;
+        AdMobManager.applicationIsQuiting = false;
     }
 }

@@ -15,7 +15,7 @@ public sealed class BuiltInAdConfigTests : AdsFixture
         var resources = Directory.CreateDirectory(Path.Combine(content.FullName, "Resources"));
         File.Copy(Path.Combine(contentPath, "Resources", "AdConfig.json"), Path.Combine(resources.FullName, "AdConfig.json"));
         Application.ContentPath = content.FullName;
-        Own(new Cleanup(() =>
+        Own(new Restore(() =>
         {
             Application.ContentPath = contentPath;
             content.Delete(recursive: true);
@@ -53,7 +53,7 @@ public sealed class BuiltInAdConfigTests : AdsFixture
         Assert.Equal("https://own.test/a", AdConfig.FromJson(ResourceStore.LoadText("AdConfig")!.Text).remoteConfigUrl);
     }
 
-    private sealed class Cleanup(Action action) : IDisposable
+    private sealed class Restore(Action action) : IDisposable
     {
         public void Dispose() => action();
     }

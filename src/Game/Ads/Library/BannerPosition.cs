@@ -1,0 +1,13 @@
+namespace Oruk.Ads;
+
+/// <summary>Where a banner sits on the screen; passed to the ad network as its position code.</summary>
+public enum BannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

@@ -1,0 +1,20 @@
+namespace Game.Ads.Network;
+
+/// <summary>How the simulated network behaves: load time, fill, the failure message and the on-screen times.</summary>
+public sealed record SimulatedAdSettings
+{
+    /// <summary>Seconds a load takes before it fills or fails.</summary>
+    public double LoadDelaySeconds { get; init; } = 1.0;
+
+    /// <summary>Whether loads fill; when false every load fails with <see cref="FailureMessage"/>.</summary>
+    public bool Fill { get; init; } = true;
+
+    /// <summary>The failure's message; null for a failure without details.</summary>
+    public string? FailureMessage { get; init; } = "No fill";
+
+    /// <summary>Seconds of the rewarded video's countdown before the reward is granted.</summary>
+    public double RewardAfterSeconds { get; init; } = 5.0;
+
+    /// <summary>Seconds after which a shown ad closes by itself; null to wait for the player to close it.</summary>
+    public double? AutoCloseAfterSeconds { get; init; } = 6.0;
+}
