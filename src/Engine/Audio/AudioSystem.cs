@@ -1,0 +1,50 @@
+namespace Engine.Audio;
+
+/// <summary>The master volume and mute, the output sounds go to, and the voices that are playing.</summary>
+public static class AudioSystem
+{
+    private static readonly List<AudioVoice> voices = [];
+
+    /// <summary>The sound device; silent until a backend sets its own.</summary>
+    public static IAudioOutput Output { get; set; } = new SilentAudioOutput();
+
+    /// <summary>Scales every voice, 0 to 1.</summary>
+    public static float MasterVolume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    public static bool Muted { get; set; }
+
+    /// <summary>The master volume as heard: 0 while muted.</summary>
+    public static float EffectiveMasterVolume => Muted ? 0f : MasterVolume;
+
+    /// <summary>The voices still playing (finished ones are dropped on each read).</summary>
+    public static IReadOnlyList<AudioVoice> PlayingVoices
+    {
+        get
+        {
+            voices.RemoveAll(v => !v.IsPlaying);
+            return voices;
+        }
+    }
+
+    internal static void Start(AudioVoice voice)
+    {
+        voices.Add(voice);
+        Output.Start(voice);
+    }
+
+    internal static void Stop(AudioVoice voice)
+    {
+        if (voice.IsStopped)
+        {
+            return;
+        }
+
+        voice.Stop();
+        voices.Remove(voice);
+        Output.Stop(voice);
+    }
+}
