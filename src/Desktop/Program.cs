@@ -1,9 +1,21 @@
-if (Desktop.NotifyCommand.Matches(args))
+using Desktop;
+
+if (NotifyCommand.Matches(args))
 {
-    return Desktop.NotifyCommand.Run(args);
+    return NotifyCommand.Run(args);
 }
 
-// Once the data folder is chosen: the desktop's notification plug-in keeps its schedule there.
-Oruk.Notifications.Desktop.NotificationBridgePlugin.Register(Engine.Core.Application.PersistentDataPath);
-Console.WriteLine("EightBall");
-return 0;
+if (!DesktopOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+return DesktopApp.Run(options);

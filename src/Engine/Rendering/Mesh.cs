@@ -23,7 +23,7 @@ public sealed class Mesh
         set => Change(ref field, value);
     } = [];
 
-    /// <summary>One unit normal per vertex, or empty (then the backend uses flat normals).</summary>
+    /// <summary>One unit normal per vertex, or empty (then the backend computes smooth ones).</summary>
     public Vector3[] Normals
     {
         get;
@@ -47,10 +47,11 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     /// <summary>Sets every normal to the area-weighted average of the normals of the triangles that share the vertex.</summary>
-    public void RecalculateNormals()
+    public void RecalculateNormals() => Normals = ComputeNormals(Vertices, Triangles);
+
+    /// <summary>Smooth normals for vertices and triangles that <see cref="Validate"/> accepts.</summary>
+    public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
     {
-        var vertices = Vertices;
-        var triangles = Triangles;
         var normals = new Vector3[vertices.Length];
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
@@ -71,7 +72,7 @@ public sealed class Mesh
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
 
-        Normals = normals;
+        return normals;
     }
 
     /// <summary>Null when the arrays fit together, otherwise what is wrong with them.</summary>

@@ -44,9 +44,11 @@ public static class Primitive
     /// <summary>A new object with a mesh filter holding the shape and a mesh renderer with a material of its own.</summary>
     public static GameObject Create(PrimitiveType type, string? name = null)
     {
+        // Set directly rather than through set-up callbacks, which a scene under construction runs
+        // only at its end, after the caller may have changed these.
         var created = new GameObject(name ?? type.ToString());
-        created.AddComponent<MeshFilter>(f => f.Mesh = SharedMesh(type));
-        created.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(type + " material"));
+        created.AddComponent<MeshFilter>().Mesh = SharedMesh(type);
+        created.AddComponent<MeshRenderer>().SharedMaterial = new Material(type + " material");
         return created;
     }
 }

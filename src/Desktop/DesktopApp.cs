@@ -1,0 +1,82 @@
+using Desktop.Demo;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Storage;
+
+namespace Desktop;
+
+/// <summary>Wires the game together: data folder, log, preferences, window, scenes, and the run mode the options ask for.</summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        var dataPath = Application.DefaultDataPath(options.Profile);
+        Directory.CreateDirectory(dataPath);
+        Application.PersistentDataPath = dataPath;
+
+        // The desktop's notification plug-in keeps its schedule in the data folder.
+        Oruk.Notifications.Desktop.NotificationBridgePlugin.Register(dataPath);
+
+        var console = new ConsoleLogSink();
+        using var file = new FileLogSink(Path.Combine(dataPath, "EightBall.log"));
+        var exceptions = new ExceptionCounter();
+        Log.AddSink(console);
+        Log.AddSink(file);
+        Log.AddSink(exceptions);
+        try
+        {
+            Log.Info($"[Desktop] : profile '{options.Profile}', data in {dataPath}");
+            Prefs.Store = new SqlitePreferenceStore(Path.Combine(dataPath, "prefs.db"));
+            return RunWindow(options, exceptions);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Exception(ex, "[Desktop] : start-up");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(exceptions);
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, ExceptionCounter exceptions)
+    {
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Antialiasing = options.Antialiasing,
+            FrameLimit = options.BenchFrames is null,
+        };
+        using var platform = RaylibPlatform.Start(window);
+        using var host = new GameHost();
+        platform.Attach(host);
+        DemoScene.Register();
+        if (!SceneManager.IsRegistered(options.Scene))
+        {
+            Log.Error($"[Desktop] : there is no scene '{options.Scene}'.");
+            return 2;
+        }
+
+        SceneManager.LoadScene(options.Scene);
+        var code = options switch
+        {
+            { SmokeTestSeconds: { } seconds } => SmokeTest.Run(platform, host, seconds, options.ScreenshotPath, exceptions),
+            { BenchFrames: { } frames } => FrameBenchmark.Run(platform, host, frames),
+            _ => RunUntilClosed(platform, host),
+        };
+        Prefs.Save();
+        return code;
+    }
+
+    private static int RunUntilClosed(RaylibPlatform platform, GameHost host)
+    {
+        platform.Run(host, () => false);
+        return 0;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed partial record DesktopOptions
+{
+    public const string Usage = """
+        Usage: EightBall [options]
+          --profile NAME           player profile (data folder name), default "default"
+          --width N, --height N    window size in pixels, default 1280 x 720
+          --fullscreen             start in full screen (F11 toggles)
+          --no-antialias           draw without multisampling (much faster on software OpenGL)
+          --scene NAME             first scene, default "Demo"
+          --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit
+          --screenshot FILE        with --smoke-test: save the checked frame as a PNG
+          --bench-frames N         draw N frames unthrottled and report frame times, then exit
+          --help                   show this text
+        """;
+
+    public string Profile { get; init; } = "default";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Antialiasing { get; init; } = true;
+
+    public string Scene { get; init; } = "Demo";
+
+    public float? SmokeTestSeconds { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? BenchFrames { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the arguments; on a mistake returns false with a message naming it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        try
+        {
+            options = Parse(args);
+            return true;
+        }
+        catch (FormatException ex)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value.");
+            options = name switch
+            {
+                "--profile" => options with { Profile = ProfileName(Value()) },
+                "--width" => options with { Width = Integer(name, Value(), 320, 16384) },
+                "--height" => options with { Height = Integer(name, Value(), 240, 16384) },
+                "--fullscreen" => options with { Fullscreen = true },
+                "--no-antialias" => options with { Antialiasing = false },
+                "--scene" => options with { Scene = Value() },
+                "--smoke-test" => options with { SmokeTestSeconds = Seconds(name, Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--bench-frames" => options with { BenchFrames = Integer(name, Value(), 1, 1_000_000) },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => throw new FormatException($"Unknown option '{name}'."),
+            };
+        }
+
+        if (options.ScreenshotPath is not null && options.SmokeTestSeconds is null)
+        {
+            throw new FormatException("--screenshot goes with --smoke-test.");
+        }
+
+        if (options.SmokeTestSeconds is not null && options.BenchFrames is not null)
+        {
+            throw new FormatException("--smoke-test and --bench-frames do not go together.");
+        }
+
+        return options;
+    }
+
+    /// <summary>A profile names a folder, so it may not hold path separators or dots that climb out of the data folder.</summary>
+    private static string ProfileName(string value) =>
+        SafeProfile().IsMatch(value) && value.Trim('.').Length > 0 ? value : throw new FormatException($"Profile '{value}' may use only letters, digits, '.', '_' and '-'.");
+
+    private static int Integer(string name, string value, int min, int max) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max
+            ? number
+            : throw new FormatException($"{name} takes a whole number from {min} to {max}, not '{value}'.");
+
+    private static float Seconds(string name, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= 3600f
+            ? seconds
+            : throw new FormatException($"{name} takes a number of seconds above 0, not '{value}'.");
+
+    [GeneratedRegex("^[A-Za-z0-9._-]{1,64}$")]
+    private static partial Regex SafeProfile();
+}

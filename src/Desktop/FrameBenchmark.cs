@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Desktop.Demo;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.UI;
+
+namespace Desktop;
+
+/// <summary>Draws frames as fast as it can, with a full-screen panel over the scene, and reports the frame times.</summary>
+public static class FrameBenchmark
+{
+    private const int WarmUpFrames = 60;
+
+    public static int Run(RaylibPlatform platform, GameHost host, int frames)
+    {
+        var panel = new FullScreenPanel();
+        UiDrawSources.Register(panel, order: 1000);
+        var times = new List<double>(frames);
+        var renderTimes = new List<double>(frames);
+        var clock = new Stopwatch();
+        var seen = 0;
+        try
+        {
+            platform.Run(host, () =>
+            {
+                if (seen > WarmUpFrames)
+                {
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                    renderTimes.Add(host.LastFrame.Render);
+                }
+
+                seen++;
+                clock.Restart();
+                return times.Count >= frames;
+            });
+        }
+        finally
+        {
+            UiDrawSources.Unregister(panel);
+        }
+
+        if (times.Count < frames)
+        {
+            Console.Error.WriteLine("bench: the window closed early");
+            return 1;
+        }
+
+        times.Sort();
+        Console.WriteLine($"bench: {frames} frames, frame time mean {times.Average():F2} ms, p50 {Percentile(times, 0.5):F2} ms, " +
+            $"p99 {Percentile(times, 0.99):F2} ms, max {times[^1]:F2} ms ({1000.0 / times.Average():F0} fps); render stage mean {renderTimes.Average():F2} ms");
+        return 0;
+    }
+
+    private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
+}

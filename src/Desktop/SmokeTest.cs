@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Rendering;
+
+namespace Desktop;
+
+/// <summary>Runs the real window for a while, then checks one frame: it must show something, and nothing may have thrown.</summary>
+public static class SmokeTest
+{
+    /// <summary>Below this share of pixels away from the main colour a frame counts as blank.</summary>
+    public const float MinimumVariedShare = 0.02f;
+
+    public static int Run(RaylibPlatform platform, GameHost host, float seconds, string? screenshotPath, ExceptionCounter exceptions)
+    {
+        var clock = Stopwatch.StartNew();
+        Texture2D? frame = null;
+        var requested = false;
+        platform.Run(host, () =>
+        {
+            if (!requested && clock.Elapsed.TotalSeconds >= seconds)
+            {
+                requested = true;
+                platform.Renderer.CaptureNextFrame(captured => frame = captured);
+            }
+
+            return frame is not null;
+        });
+
+        if (frame is null)
+        {
+            Console.Error.WriteLine("smoke test: FAILED, the window closed before the frame was captured");
+            return 1;
+        }
+
+        if (screenshotPath is not null && !PngWriter.Save(frame, screenshotPath))
+        {
+            Console.Error.WriteLine($"smoke test: could not write {screenshotPath}");
+        }
+
+        var varied = ImageCheck.VariedShare(frame);
+        var blank = varied < MinimumVariedShare;
+        var failed = blank || exceptions.Count > 0;
+        var summary = $"smoke test: {(failed ? "FAILED" : "passed")}, {Time.FrameCount} frames in {clock.Elapsed.TotalSeconds:F1} s, " +
+            $"{frame.Width}x{frame.Height}, {varied:P1} of the frame away from its main colour{(blank ? " (blank)" : "")}, {exceptions.Count} exceptions logged";
+        (failed ? Console.Error : Console.Out).WriteLine(summary);
+        return failed ? 1 : 0;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws each frame: every enabled camera in depth order, then the screen-space UI on top. Needs an
+/// open window. Sets the UI's text measure to the real font while it lives.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly LitShader shader = new();
+    private readonly FontSet fonts = FontSet.Load();
+    private readonly ScenePass scene;
+    private readonly UiPass ui;
+    private readonly Func<string, float, Vector2> previousMeasure;
+    private Action<Engine.Rendering.Texture2D>? pendingCapture;
+
+    public RaylibRenderer()
+    {
+        scene = new ScenePass(meshes, textures, shader, fonts);
+        ui = new UiPass(textures, fonts);
+        previousMeasure = TextMeasure.Measure;
+        TextMeasure.Measure = fonts.Measure;
+    }
+
+    /// <summary>Reads back the next frame once it is drawn (before it is shown) and hands it over, row 0 at the bottom.</summary>
+    public void CaptureNextFrame(Action<Engine.Rendering.Texture2D> onCaptured) => pendingCapture = onCaptured;
+
+    public void Render()
+    {
+        BeginDrawing();
+        try
+        {
+            DrawFrame();
+        }
+        finally
+        {
+            EndDrawing();
+            meshes.EndFrame();
+            textures.EndFrame();
+        }
+    }
+
+    public void Dispose()
+    {
+        TextMeasure.Measure = previousMeasure;
+        fonts.Dispose();
+        shader.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
+
+    private void DrawFrame()
+    {
+        // Wherever no camera draws stays black.
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+
+        var screenProjection = Rlgl.GetMatrixProjection();
+        var screenModelView = Rlgl.GetMatrixModelview();
+        var scale = new Vector2((float)GetRenderWidth() / Math.Max(1, GetScreenWidth()), (float)GetRenderHeight() / Math.Max(1, GetScreenHeight()));
+        foreach (var camera in Camera.AllCameras.ToArray())
+        {
+            scene.Draw(camera, scale);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenModelView);
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        ui.Draw(GetScreenHeight(), scale);
+
+        if (pendingCapture is { } capture)
+        {
+            pendingCapture = null;
+            Rlgl.DrawRenderBatchActive();
+            capture(FrameCapture.ReadScreen());
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The game window: resizable, aware of high-density displays, toggled to borderless full screen
+/// with F11. Escape reaches the game as its back key instead of closing the window. Keeps
+/// <see cref="Screen"/> up to date.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly bool frameLimit;
+    private int appliedFrameRate = -1;
+
+    private RaylibWindow(bool frameLimit)
+    {
+        this.frameLimit = frameLimit;
+    }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Opens the window; throws when no display or OpenGL context is available.</summary>
+    public static RaylibWindow Open(WindowOptions options)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.FrameLimit)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window: no display or no OpenGL 3.3 context.");
+        }
+
+        SetExitKey(KeyboardKey.Null);
+        var window = new RaylibWindow(options.FrameLimit);
+        if (options.Fullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+
+        window.BeginFrame();
+        return window;
+    }
+
+    /// <summary>Handles the window's own keys and size changes; call before each engine frame.</summary>
+    public void BeginFrame()
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        var frameRate = frameLimit ? Math.Max(Screen.TargetFrameRate, 0) : 0;
+        if (frameRate != appliedFrameRate)
+        {
+            SetTargetFPS(frameRate);
+            appliedFrameRate = frameRate;
+        }
+
+        Screen.Width = GetScreenWidth();
+        Screen.Height = GetScreenHeight();
+        Screen.Dpi = 96f * GetWindowScaleDPI().X;
+    }
+
+    public void Dispose() => CloseWindow();
+
+    private void ToggleFullscreen()
+    {
+        ToggleBorderlessWindowed();
+        Screen.FullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+}

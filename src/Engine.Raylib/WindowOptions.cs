@@ -1,0 +1,19 @@
+namespace Engine.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Eight Ball";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Waits for the display's refresh and caps the frame rate at <see cref="Engine.Core.Screen.TargetFrameRate"/>; off to measure raw frame times.</summary>
+    public bool FrameLimit { get; init; } = true;
+
+    /// <summary>Four-sample anti-aliasing, for smooth ball and cushion edges.</summary>
+    public bool Antialiasing { get; init; } = true;
+}
