@@ -1,0 +1,50 @@
+using Desktop;
+
+namespace Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        string[] args = ["--profile", "player-2", "--width", "1600", "--height", "900", "--fullscreen", "--no-antialias", "--scene", "Start", "--smoke-test", "2.5", "--screenshot", "shot.png"];
+
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+
+        Assert.Equal(
+            new DesktopOptions { Profile = "player-2", Width = 1600, Height = 900, Fullscreen = true, Antialiasing = false, Scene = "Start", SmokeTestSeconds = 2.5f, ScreenshotPath = "shot.png" },
+            options);
+    }
+
+    [Fact]
+    public void NoArgumentsMeanTheDefaults()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var options, out _));
+        Assert.Equal(("default", 1280, 720, "Demo"), (options.Profile, options.Width, options.Height, options.Scene));
+    }
+
+    [Theory]
+    [InlineData("--profile", "../other", "Profile")]
+    [InlineData("--profile", "a/b", "Profile")]
+    [InlineData("--profile", "..", "Profile")]
+    [InlineData("--width", "wide", "--width")]
+    [InlineData("--height", "10", "--height")]
+    [InlineData("--smoke-test", "0", "--smoke-test")]
+    [InlineData("--bench-frames", "-3", "--bench-frames")]
+    [InlineData("--colour", "blue", "Unknown option")]
+    public void RejectsBadValuesNamingTheOption(string option, string value, string named)
+    {
+        Assert.False(DesktopOptions.TryParse([option, value], out _, out var error));
+        Assert.Contains(named, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--profile" }, "needs a value")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "goes with --smoke-test")]
+    [InlineData(new[] { "--smoke-test", "1", "--bench-frames", "10" }, "do not go together")]
+    public void RejectsIncompleteOrClashingOptions(string[] args, string message)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Contains(message, error);
+    }
+}
