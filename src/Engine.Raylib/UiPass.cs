@@ -106,7 +106,7 @@ internal sealed class UiPass(GpuTextures textures, FontSet fonts)
         }
 
         var size = command.FontSize;
-        var lines = TextLayout.Wrap(command.Text, size, command.WordWrap ? command.Rect.Width : 0f, fonts.Measure);
+        var lines = TextLayout.Lines(command.Text, size, command.WordWrap ? command.Rect.Width : float.PositiveInfinity);
         var lineHeight = size * FontSet.LineHeight;
         var box = TopDown(command.Rect, screenHeight);
         var (horizontal, vertical) = AnchorFractions.Of(command.Alignment);

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class LineAndTextTests
+public sealed class LineRendererTests
 {
     [Fact]
     public void LineStripIsAsWideAsAskedAcrossTheViewAndBlendsAlongItsLength()
@@ -55,22 +54,5 @@ public sealed class LineAndTextTests
         line.GetWorldPositions(world);
 
         Assert.Equal([new(0f, 0f, 2f), new(1f, 0f, 2f), new(0f, 1f, 2f), new(0f, 0f, 2f)], world);
-    }
-
-    public static TheoryData<string, float, string[]> WrapCases => new()
-    {
-        { "short", 100f, ["short"] },
-        { "one two three four", 9f * 8f, ["one two", "three", "four"] },
-        { "first\nsecond line here", 0f, ["first", "second line here"] },
-        { "abcdefghij", 4f * 8f, ["abcd", "efgh", "ij"] },
-        { "", 50f, [""] },
-    };
-
-    [Theory]
-    [MemberData(nameof(WrapCases))]
-    public void TextWrapsBetweenWordsAndBreaksLongWords(string text, float width, string[] expected)
-    {
-        // 8 pixels per character at size 16 with the fixed-width measure.
-        Assert.Equal(expected, TextLayout.Wrap(text, 16f, width, TextMeasure.FixedWidth));
     }
 }
