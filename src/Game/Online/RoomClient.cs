@@ -1,0 +1,207 @@
+using Engine.Core;
+using RoomProtocol;
+
+namespace Game.Online;
+
+/// <summary>
+/// The game's front to the realtime room service: connection, lobby and room list, two-player rooms,
+/// the master client, remote calls by method name and scene synchronisation. Every callback and
+/// received call runs on the main thread between frames (through the host's Post); the state the
+/// game reads changes only there too. Calls to one player arrive there exactly once and in order.
+/// </summary>
+public sealed partial class RoomClient : IRoomConnectionListener
+{
+    private readonly IRoomClientHost host;
+    private readonly Dictionary<int, IRemoteCallReceiver> views = [];
+    private readonly List<RoomInfo> roomList = [];
+    private RoomConnection? connection;
+    private string playerName = "";
+    private string? pendingSceneLoad;
+
+    public RoomClient(RoomClientSettings settings, IRoomClientHost? host = null)
+    {
+        Settings = settings;
+        this.host = host ?? EngineRoomClientHost.Instance;
+        LocalPlayer = new RoomPlayer(-1, playerName, true);
+    }
+
+    public RoomClientSettings Settings { get; set; }
+
+    public ClientState State { get; private set; }
+
+    /// <summary>True from the connected callback until a disconnect or loss; short drops are bridged.</summary>
+    public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting);
+
+    public bool InLobby => State == ClientState.JoinedLobby;
+
+    public bool InRoom => CurrentRoom is not null;
+
+    /// <summary>Join the lobby by itself after connecting and after leaving a room (on by default).</summary>
+    public bool AutoJoinLobby { get; set; } = true;
+
+    /// <summary>When on, a scene the room's master client loads through <see cref="LoadLevel"/> is loaded here too.</summary>
+    public bool AutomaticallySyncScene { get; set; }
+
+    /// <summary>The local player's name; a change while connected is sent to the server.</summary>
+    public string PlayerName
+    {
+        get => playerName;
+        set
+        {
+            playerName = Truncate(value ?? "");
+            LocalPlayer = new RoomPlayer(LocalPlayer.ActorNumber, playerName, true);
+            connection?.Send(new SetNameFrame(playerName));
+        }
+    }
+
+    public RoomPlayer LocalPlayer { get; private set; }
+
+    public Room? CurrentRoom { get; private set; }
+
+    /// <summary>The lobby's rooms in creation order (the order the lobby screen shows).</summary>
+    public IReadOnlyList<RoomInfo> RoomList => roomList;
+
+    public bool IsMasterClient => CurrentRoom is { } room && room.MasterClientId == LocalPlayer.ActorNumber;
+
+    public RoomPlayer? MasterClient => CurrentRoom?.GetPlayer(CurrentRoom.MasterClientId);
+
+    /// <summary>The other players of the current room, by actor number.</summary>
+    public IReadOnlyList<RoomPlayer> OtherPlayers => CurrentRoom?.Players.Where(p => !p.IsLocal).ToArray() ?? [];
+
+    public event Action? Connected;
+
+    public event Action<string>? FailedToConnect;
+
+    public event Action<string>? ConnectionLost;
+
+    /// <summary>Raised after <see cref="Disconnect"/> only; a failure raises <see cref="FailedToConnect"/> or <see cref="ConnectionLost"/> instead.</summary>
+    public event Action? Disconnected;
+
+    public event Action? JoinedLobby;
+
+    public event Action? LeftLobby;
+
+    public event Action? RoomListUpdated;
+
+    public event Action? CreatedRoom;
+
+    public event Action<RoomErrorCode, string>? CreateRoomFailed;
+
+    /// <summary>Raised on entering a room, also right after <see cref="CreatedRoom"/>.</summary>
+    public event Action? JoinedRoom;
+
+    public event Action<RoomErrorCode, string>? JoinRoomFailed;
+
+    public event Action? LeftRoom;
+
+    public event Action<RoomPlayer>? PlayerEntered;
+
+    public event Action<RoomPlayer>? PlayerLeft;
+
+    public event Action<RoomPlayer>? MasterClientSwitched;
+
+    /// <summary>Connects to the server of <see cref="Settings"/>; false (and a warning) when not disconnected.</summary>
+    public bool Connect(string gameVersion)
+    {
+        if (State != ClientState.Disconnected)
+        {
+            Log.Warning("[RoomClient] : Connect ignored; state is " + State + ".");
+            return false;
+        }
+
+        State = ClientState.Connecting;
+        connection = new RoomConnection(Settings, gameVersion, playerName, this);
+        connection.Start();
+        return true;
+    }
+
+    /// <summary>Leaves the room and the service; <see cref="Disconnected"/> follows on the main thread.</summary>
+    public void Disconnect()
+    {
+        if (connection is null)
+        {
+            return;
+        }
+
+        connection.Close();
+        connection = null;
+        var wasInRoom = ResetSession();
+        host.Post(() =>
+        {
+            if (wasInRoom)
+            {
+                LeftRoom?.Invoke();
+            }
+
+            Disconnected?.Invoke();
+        });
+    }
+
+    /// <summary>Cuts the socket as a network failure would; the session then resumes by itself.</summary>
+    internal void DropConnection() => connection?.DropSocket();
+
+    void IRoomConnectionListener.OnEstablished(RoomConnection from) => host.Post(() =>
+    {
+        if (from != connection)
+        {
+            return;
+        }
+
+        State = ClientState.Connected;
+        Connected?.Invoke();
+        if (AutoJoinLobby && State == ClientState.Connected)
+        {
+            JoinLobby();
+        }
+    });
+
+    void IRoomConnectionListener.OnFrame(RoomConnection from, Frame frame) => host.Post(() =>
+    {
+        if (from == connection)
+        {
+            Apply(frame);
+        }
+    });
+
+    void IRoomConnectionListener.OnFailed(RoomConnection from, string cause) => host.Post(() =>
+    {
+        if (from != connection)
+        {
+            return;
+        }
+
+        connection = null;
+        ResetSession();
+        FailedToConnect?.Invoke(cause);
+    });
+
+    void IRoomConnectionListener.OnLost(RoomConnection from, string cause) => host.Post(() =>
+    {
+        if (from != connection)
+        {
+            return;
+        }
+
+        connection = null;
+        if (ResetSession())
+        {
+            LeftRoom?.Invoke();
+        }
+
+        ConnectionLost?.Invoke(cause);
+    });
+
+    /// <summary>Forgets lobby and room; true when the client was in a room.</summary>
+    private bool ResetSession()
+    {
+        var wasInRoom = CurrentRoom is not null;
+        State = ClientState.Disconnected;
+        CurrentRoom = null;
+        roomList.Clear();
+        LocalPlayer = new RoomPlayer(-1, playerName, true);
+        return wasInRoom;
+    }
+
+    private static string Truncate(string name) =>
+        name.Length <= WireLimits.MaxNameLength ? name : name[..WireLimits.MaxNameLength];
+}

@@ -1,0 +1,57 @@
+using RoomProtocol;
+
+namespace Game.Online;
+
+/// <summary>Where and how the client reaches the room service.</summary>
+public sealed record RoomClientSettings
+{
+    /// <summary>The room server's WebSocket address.</summary>
+    public Uri ServerUrl { get; init; } = new($"ws://127.0.0.1:{Protocol.DefaultPort}{Protocol.Path}");
+
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Pause between attempts to resume a dropped connection.</summary>
+    public TimeSpan ReconnectDelay { get; init; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>How soon received frames are acknowledged.</summary>
+    public TimeSpan AcknowledgeDelay { get; init; } = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>Longest frame accepted from the server (room lists can be long).</summary>
+    public int MaxIncomingFrameBytes { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>Runs before every first connection, e.g. to start a local server when none answers.</summary>
+    public Func<CancellationToken, Task>? PrepareServer { get; init; }
+
+    /// <summary>
+    /// Turns "http://host:port", "ws://host:port" or a full address into the WebSocket address of the
+    /// room endpoint; false for anything else.
+    /// </summary>
+    public static bool TryParseServerUrl(string text, out Uri url)
+    {
+        url = null!;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var parsed))
+        {
+            return false;
+        }
+
+        var scheme = parsed.Scheme switch
+        {
+            "http" or "ws" => "ws",
+            "https" or "wss" => "wss",
+            _ => null,
+        };
+        if (scheme is null)
+        {
+            return false;
+        }
+
+        var builder = new UriBuilder(parsed) { Scheme = scheme, Port = parsed.Port };
+        if (builder.Path is "" or "/")
+        {
+            builder.Path = Protocol.Path;
+        }
+
+        url = builder.Uri;
+        return true;
+    }
+}

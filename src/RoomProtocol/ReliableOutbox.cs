@@ -1,0 +1,68 @@
+namespace RoomProtocol;
+
+/// <summary>
+/// The sending half of the reliable stream: numbers each frame and keeps it until the peer
+/// acknowledges it, so that it can be sent again on a new connection. Not thread-safe.
+/// </summary>
+public sealed class ReliableOutbox
+{
+    private readonly Queue<(long Sequence, byte[] Bytes)> unacknowledged = new();
+
+    public long LastSequence { get; private set; }
+
+    public int Count => unacknowledged.Count;
+
+    /// <summary>Numbers a serialised frame body and keeps it; returns the bytes to send.</summary>
+    public byte[] Append(ReadOnlySpan<byte> body)
+    {
+        var bytes = FrameCodec.WithSequence(body, ++LastSequence);
+        unacknowledged.Enqueue((LastSequence, bytes));
+        return bytes;
+    }
+
+    /// <summary>Drops every frame up to and including <paramref name="sequence"/>.</summary>
+    public void Acknowledge(long sequence)
+    {
+        while (unacknowledged.Count > 0 && unacknowledged.Peek().Sequence <= sequence)
+        {
+            unacknowledged.Dequeue();
+        }
+    }
+
+    /// <summary>The frames not yet acknowledged, oldest first.</summary>
+    public IEnumerable<byte[]> Pending => unacknowledged.Select(e => e.Bytes);
+}
+
+/// <summary>The receiving half of the reliable stream: tells new frames from repeats and gaps. Not thread-safe.</summary>
+public sealed class InboundSequence
+{
+    public long Last { get; private set; }
+
+    /// <summary>The last number that was acknowledged to the peer.</summary>
+    public long Acknowledged { get; set; }
+
+    public bool NeedsAcknowledgement => Last > Acknowledged;
+
+    public SequenceVerdict Accept(long sequence)
+    {
+        if (sequence <= Last)
+        {
+            return SequenceVerdict.Repeat;
+        }
+
+        if (sequence != Last + 1)
+        {
+            return SequenceVerdict.Gap;
+        }
+
+        Last = sequence;
+        return SequenceVerdict.Next;
+    }
+}
+
+public enum SequenceVerdict
+{
+    Next,
+    Repeat,
+    Gap,
+}

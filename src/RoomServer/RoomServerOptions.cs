@@ -1,0 +1,68 @@
+using Microsoft.Extensions.Logging;
+using RoomProtocol;
+
+namespace RoomServer;
+
+/// <summary>Settings of one room server node. Defaults suit a stand-alone server; tests shorten the timings.</summary>
+public sealed class RoomServerOptions
+{
+    /// <summary>Address to listen on; loopback unless the server is meant to be reached from other machines.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Port to listen on; 0 lets the system choose (see <see cref="RoomServerHost.Address"/>).</summary>
+    public int Port { get; set; } = Protocol.DefaultPort;
+
+    /// <summary>Clients must connect with exactly this game version.</summary>
+    public string GameVersion { get; set; } = "0.1";
+
+    /// <summary>When set, rooms live in this Redis server and are shared by every node using it.</summary>
+    public string? RedisConnectionString { get; set; }
+
+    /// <summary>Prefix of the Redis keys and channel, so that several deployments can share one Redis.</summary>
+    public string RedisPrefix { get; set; } = "eightball:";
+
+    public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>A connection that sends nothing for this long is taken as dead.</summary>
+    public TimeSpan HeartbeatTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a dropped player may resume its session before it counts as gone.</summary>
+    public TimeSpan ReconnectWindow { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How soon received frames are acknowledged.</summary>
+    public TimeSpan AcknowledgeInterval { get; set; } = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>Room list changes are gathered and pushed to lobby clients this often.</summary>
+    public TimeSpan RoomListInterval { get; set; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>Largest frame a client may send, in bytes.</summary>
+    public int MaxFrameBytes { get; set; } = 4096;
+
+    /// <summary>
+    /// Sustained remote calls per second per connection. A break shot streams the state of up to
+    /// sixteen moving balls ten times a second, plus sounds and cue poses, so the limit sits well above that.
+    /// </summary>
+    public double CallsPerSecond { get; set; } = 250;
+
+    public int CallBurst { get; set; } = 500;
+
+    /// <summary>Sustained room creations and joins per second per connection.</summary>
+    public double RoomOperationsPerSecond { get; set; } = 1;
+
+    public int RoomOperationBurst { get; set; } = 5;
+
+    /// <summary>Refused frames a session may send before it is closed.</summary>
+    public int MaxViolations { get; set; } = 20;
+
+    /// <summary>Upper bound on a room's maximum players; a room created with 0 has this bound.</summary>
+    public int MaxPlayersPerRoom { get; set; } = 16;
+
+    /// <summary>Unacknowledged frames a session may hold before the server gives up on its client.</summary>
+    public int MaxPendingFrames { get; set; } = 10_000;
+
+    /// <summary>Clock for rate limits, heartbeats and windows.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>Extra logging set-up (providers, levels); none adds nothing.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+}

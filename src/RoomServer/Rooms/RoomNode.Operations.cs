@@ -1,0 +1,209 @@
+using Microsoft.Extensions.Logging;
+using RoomProtocol;
+using RoomServer.Backplane;
+using RoomServer.Sessions;
+
+namespace RoomServer.Rooms;
+
+// Operations of one session, called one at a time per session (its Handling semaphore is held).
+internal sealed partial class RoomNode
+{
+    public async Task CreateRoomAsync(Session session, CreateRoomFrame request)
+    {
+        if (RoomOperationRefusal(session, create: true) is { } refusal)
+        {
+            session.Send(refusal);
+            return;
+        }
+
+        var name = Guid.NewGuid().ToString("N");
+        var order = await backplane.NextOrderAsync();
+        var creator = new RoomMember(1, session.Name, session.Id, NodeId);
+        var created = RoomRules.Create(name, order, request, creator, options.MaxPlayersPerRoom);
+        var written = await backplane.UpdateAsync(name, current => current is null ? created : null);
+        if (written is null)
+        {
+            session.Send(new RoomFailedFrame(true, RoomErrorCode.InvalidFrame, "A room of that name exists."));
+            return;
+        }
+
+        log.LogInformation("{Name} created room {Room}", session.Name, name);
+        Enter(session, written, created: true);
+    }
+
+    public async Task JoinRoomAsync(Session session, string room)
+    {
+        if (RoomOperationRefusal(session, create: false) is { } refusal)
+        {
+            session.Send(refusal);
+            return;
+        }
+
+        RoomErrorCode? failure = null;
+        var written = await backplane.UpdateAsync(room, current =>
+        {
+            failure = RoomRules.CheckJoin(current, options.MaxPlayersPerRoom);
+            return failure is null ? RoomRules.Join(current!, session.Name, session.Id, NodeId) : null;
+        });
+        if (written is null)
+        {
+            var code = failure ?? RoomErrorCode.RoomNotFound;
+            session.Send(new RoomFailedFrame(false, code, JoinFailureText(code)));
+            return;
+        }
+
+        Enter(session, written, created: false);
+    }
+
+    public async Task LeaveRoomAsync(Session session)
+    {
+        if (session.Room is null)
+        {
+            session.Send(new ErrorFrame(RoomErrorCode.NotInRoom, "Not in a room.", 0));
+            return;
+        }
+
+        await RemoveFromRoomAsync(session);
+        session.Send(new RoomLeftFrame());
+    }
+
+    public async Task UpdateRoomAsync(Session session, UpdateRoomFrame change)
+    {
+        var room = session.Room;
+        if (room is null)
+        {
+            session.Send(new ErrorFrame(RoomErrorCode.NotInRoom, "Not in a room.", change.S));
+            return;
+        }
+
+        await backplane.UpdateAsync(room, current =>
+            current is null || current.Player(session.Actor) is null ? null : RoomRules.Update(current, change, options.MaxPlayersPerRoom));
+    }
+
+    public async Task SetNameAsync(Session session, string name)
+    {
+        session.Name = name;
+        if (session.Room is { } room)
+        {
+            var actor = session.Actor;
+            await backplane.UpdateAsync(room, current =>
+                current?.Player(actor) is { } player && player.Name != name ? RoomRules.Rename(current, actor, name) : null);
+        }
+    }
+
+    public async Task CallAsync(Session session, CallFrame call)
+    {
+        if (!session.Calls.TryTake())
+        {
+            log.LogWarning("Refused call {Method} from {Name}: rate limit", call.Method, session.Name);
+            session.Send(new ErrorFrame(RoomErrorCode.RateLimited, $"Call '{call.Method}' refused: more than {options.CallsPerSecond} calls per second.", call.S));
+            return;
+        }
+
+        CallMessage message;
+        lock (gate)
+        {
+            var room = session.Room is null ? null : rooms.GetValueOrDefault(session.Room);
+            var target = room?.Player(call.To);
+            if (room is null || target is null)
+            {
+                session.Send(room is null
+                    ? new ErrorFrame(RoomErrorCode.NotInRoom, $"Call '{call.Method}' refused: not in a room.", call.S)
+                    : new ErrorFrame(RoomErrorCode.TargetNotInRoom, $"Call '{call.Method}' refused: player {call.To} is not in this room.", call.S));
+                return;
+            }
+
+            message = new CallMessage(room.Name, target.Session, target.Actor, session.Actor, call.View, call.Method, call.Args);
+        }
+
+        await backplane.PublishAsync(message);
+    }
+
+    public async Task LoadSceneAsync(Session session, LoadSceneFrame load)
+    {
+        SceneMessage message;
+        lock (gate)
+        {
+            var room = session.Room is null ? null : rooms.GetValueOrDefault(session.Room);
+            if (room is null || room.Master != session.Actor)
+            {
+                session.Send(new ErrorFrame(
+                    room is null ? RoomErrorCode.NotInRoom : RoomErrorCode.NotMasterClient,
+                    $"Scene load '{load.Scene}' refused: only the room's master client loads scenes for the room.", load.S));
+                return;
+            }
+
+            message = new SceneMessage(room.Name, session.Actor, load.Scene);
+        }
+
+        await backplane.PublishAsync(message);
+    }
+
+    private RoomFailedFrame? RoomOperationRefusal(Session session, bool create)
+    {
+        if (session.Room is not null)
+        {
+            return new RoomFailedFrame(create, RoomErrorCode.AlreadyInRoom, "Already in a room; leave it first.");
+        }
+
+        if (!session.RoomOperations.TryTake())
+        {
+            log.LogWarning("Refused a room {Operation} from {Name}: rate limit", create ? "creation" : "join", session.Name);
+            return new RoomFailedFrame(create, RoomErrorCode.RateLimited, "Too many room requests; wait a moment.");
+        }
+
+        return null;
+    }
+
+    private static string JoinFailureText(RoomErrorCode code) => code switch
+    {
+        RoomErrorCode.RoomFull => "The room is full.",
+        RoomErrorCode.RoomClosed => "The room is closed.",
+        _ => "The room does not exist.",
+    };
+
+    /// <summary>Makes the session a member of the room it was just written into, and tells its client.</summary>
+    private void Enter(Session session, RoomState written, bool created)
+    {
+        var actor = written.Players[^1].Actor;
+        lock (gate)
+        {
+            Apply(written);
+            var latest = rooms.GetValueOrDefault(written.Name) ?? written;
+            lobby.Leave(session, notify: false);
+            session.Room = written.Name;
+            session.Actor = actor;
+            session.RoomVersion = latest.Version;
+            if (!members.TryGetValue(written.Name, out var local))
+            {
+                members[written.Name] = local = [];
+            }
+
+            local.Add(session);
+            session.Send(new RoomJoinedFrame(created, actor, latest.ToSnapshot()));
+        }
+    }
+
+    private async Task RemoveFromRoomAsync(Session session)
+    {
+        string? room;
+        int actor;
+        lock (gate)
+        {
+            room = session.Room;
+            actor = session.Actor;
+            if (room is null)
+            {
+                return;
+            }
+
+            session.Room = null;
+            if (members.TryGetValue(room, out var local) && local.Remove(session) && local.Count == 0)
+            {
+                members.Remove(room);
+            }
+        }
+
+        await backplane.UpdateAsync(room, current => current?.Player(actor) is null ? null : RoomRules.Leave(current, actor));
+    }
+}

@@ -1,0 +1,233 @@
+using Microsoft.Extensions.Logging;
+using RoomProtocol;
+using RoomServer.Backplane;
+using RoomServer.Sessions;
+
+namespace RoomServer.Rooms;
+
+/// <summary>
+/// The rooms as this node serves them: its sessions, the lobby, and the latest state of every room
+/// (from the backplane). Operations arrive one at a time per session; states, calls and scene loads
+/// arrive from the backplane and reach the local members of the room concerned.
+/// </summary>
+internal sealed partial class RoomNode
+{
+    private static readonly TimeSpan tombstoneLifetime = TimeSpan.FromMinutes(2);
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, RoomState> rooms = [];
+    private readonly Dictionary<string, long> deletedAt = [];
+    private readonly Dictionary<string, Session> sessions = [];
+    private readonly Dictionary<string, Session> sessionsByToken = [];
+    private readonly Dictionary<string, HashSet<Session>> members = [];
+    private readonly LobbyFeed lobby = new();
+    private readonly IRoomBackplane backplane;
+    private readonly RoomServerOptions options;
+    private readonly ILogger log;
+
+    public RoomNode(IRoomBackplane backplane, RoomServerOptions options, ILogger log)
+    {
+        this.backplane = backplane;
+        this.options = options;
+        this.log = log;
+    }
+
+    public string NodeId { get; } = Guid.NewGuid().ToString("N")[..12];
+
+    public bool IsServing => backplane.IsHealthy;
+
+    public int SessionCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return sessions.Count;
+            }
+        }
+    }
+
+    public async Task StartAsync()
+    {
+        await backplane.StartAsync(OnBackplaneMessage);
+        foreach (var state in await backplane.LoadRoomsAsync())
+        {
+            lock (gate)
+            {
+                Apply(state);
+            }
+        }
+    }
+
+    public Session[] Sessions()
+    {
+        lock (gate)
+        {
+            return [.. sessions.Values];
+        }
+    }
+
+    public Session Open(string name)
+    {
+        var session = new Session(name, options);
+        lock (gate)
+        {
+            sessions[session.Id] = session;
+            sessionsByToken[session.ResumeToken] = session;
+        }
+
+        return session;
+    }
+
+    public Session? FindForResume(string token)
+    {
+        lock (gate)
+        {
+            return sessionsByToken.GetValueOrDefault(token);
+        }
+    }
+
+    /// <summary>Ends a session: it leaves its room (the others see it go) and the lobby, and cannot be resumed.</summary>
+    public async Task EndAsync(Session session, string reason)
+    {
+        await session.Handling.WaitAsync();
+        try
+        {
+            if (!session.End())
+            {
+                return;
+            }
+
+            log.LogInformation("Session {Session} ({Name}) ended: {Reason}", session.Id, session.Name, reason);
+            lock (gate)
+            {
+                sessions.Remove(session.Id);
+                sessionsByToken.Remove(session.ResumeToken);
+                lobby.Leave(session, notify: false);
+            }
+
+            await RemoveFromRoomAsync(session);
+        }
+        catch (Exception ex)
+        {
+            log.LogError(ex, "Could not take {Name} out of its room", session.Name);
+        }
+        finally
+        {
+            session.Handling.Release();
+        }
+
+        session.Connection?.Abort();
+    }
+
+    public void JoinLobby(Session session)
+    {
+        lock (gate)
+        {
+            if (session.Room is null)
+            {
+                lobby.Join(session, rooms.Values);
+            }
+        }
+    }
+
+    public void LeaveLobby(Session session)
+    {
+        lock (gate)
+        {
+            lobby.Leave(session, notify: true);
+        }
+    }
+
+    public void FlushLobby()
+    {
+        lock (gate)
+        {
+            lobby.Flush();
+        }
+    }
+
+    /// <summary>Forgets deleted rooms long enough gone that no late state of theirs can still arrive.</summary>
+    public void PruneTombstones()
+    {
+        lock (gate)
+        {
+            foreach (var name in deletedAt.Where(p => options.Time.GetElapsedTime(p.Value) > tombstoneLifetime).Select(p => p.Key).ToArray())
+            {
+                deletedAt.Remove(name);
+            }
+        }
+    }
+
+    private void OnBackplaneMessage(BackplaneMessage message)
+    {
+        lock (gate)
+        {
+            switch (message)
+            {
+                case RoomStateMessage state:
+                    Apply(state.State);
+                    break;
+                case CallMessage call:
+                    DeliverCall(call);
+                    break;
+                case SceneMessage scene:
+                    DeliverScene(scene);
+                    break;
+            }
+        }
+    }
+
+    // Caller holds the lock.
+    private void Apply(RoomState state)
+    {
+        var previous = rooms.GetValueOrDefault(state.Name);
+        if ((previous is not null && previous.Version >= state.Version) || deletedAt.ContainsKey(state.Name))
+        {
+            return;
+        }
+
+        if (state.Deleted)
+        {
+            rooms.Remove(state.Name);
+            deletedAt[state.Name] = options.Time.GetTimestamp();
+        }
+        else
+        {
+            rooms[state.Name] = state;
+        }
+
+        lobby.RoomChanged(previous, state);
+        if (members.TryGetValue(state.Name, out var local))
+        {
+            var frame = FrameCodec.Serialize(new RoomChangedFrame(state.ToSnapshot()));
+            foreach (var member in local.Where(m => m.RoomVersion < state.Version))
+            {
+                member.RoomVersion = state.Version;
+                member.SendBody(frame);
+            }
+        }
+    }
+
+    private void DeliverCall(CallMessage call)
+    {
+        if (sessions.TryGetValue(call.Session, out var target) && target.Room == call.Room && target.Actor == call.To)
+        {
+            target.Send(new CallDeliveryFrame(call.From, call.View, call.Method, call.Args));
+        }
+    }
+
+    private void DeliverScene(SceneMessage scene)
+    {
+        if (!members.TryGetValue(scene.Room, out var local))
+        {
+            return;
+        }
+
+        var frame = FrameCodec.Serialize(new SceneDeliveryFrame(scene.From, scene.Scene));
+        foreach (var member in local.Where(m => m.Actor != scene.From))
+        {
+            member.SendBody(frame);
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using RoomProtocol;
+
+namespace RoomServer.Sessions;
+
+/// <summary>
+/// A player's presence on this node. It outlives a dropped connection for the reconnect window:
+/// frames sent meanwhile wait in the outbox and go out again, in order, when the client resumes.
+/// </summary>
+internal sealed class Session
+{
+    private readonly object gate = new();
+    private readonly ReliableOutbox outbox = new();
+    private readonly InboundSequence inbound = new();
+    private readonly TimeProvider time;
+    private readonly int maxPendingFrames;
+    private FrameSocket? connection;
+    private long disconnectedAt;
+    private int acknowledgementQueued;
+    private int violations;
+
+    public Session(string name, RoomServerOptions options)
+    {
+        Name = name;
+        time = options.Time;
+        maxPendingFrames = options.MaxPendingFrames;
+        Calls = new TokenBucket(options.CallsPerSecond, options.CallBurst, time);
+        RoomOperations = new TokenBucket(options.RoomOperationsPerSecond, options.RoomOperationBurst, time);
+    }
+
+    /// <summary>Internal routing id; shared with other nodes, never with clients.</summary>
+    public string Id { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>The secret a client presents to resume this session.</summary>
+    public string ResumeToken { get; } = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    public string Name { get; set; }
+
+    /// <summary>Held while one frame of this session is handled, so that frames are handled one at a time.</summary>
+    public SemaphoreSlim Handling { get; } = new(1, 1);
+
+    public TokenBucket Calls { get; }
+
+    public TokenBucket RoomOperations { get; }
+
+    /// <summary>Counts one refused frame; returns the count so far.</summary>
+    public int AddViolation() => Interlocked.Increment(ref violations);
+
+    public bool Ended { get; private set; }
+
+    /// <summary>Set when sending outran the client's acknowledgements; the node then ends the session.</summary>
+    public bool Overflowed { get; private set; }
+
+    // Room and lobby membership; guarded by the node's lock.
+    public string? Room { get; set; }
+
+    public int Actor { get; set; }
+
+    public long RoomVersion { get; set; }
+
+    public bool InLobby { get; set; }
+
+    public FrameSocket? Connection
+    {
+        get
+        {
+            lock (gate)
+            {
+                return connection;
+            }
+        }
+    }
+
+    /// <summary>How long the session has been without a connection; null while connected.</summary>
+    public TimeSpan? Disconnected
+    {
+        get
+        {
+            lock (gate)
+            {
+                return connection is null && !Ended ? time.GetElapsedTime(disconnectedAt) : null;
+            }
+        }
+    }
+
+    /// <summary>Numbers a frame into the reliable stream and sends it if connected.</summary>
+    public void Send(Frame frame) => SendBody(FrameCodec.Serialize(frame));
+
+    /// <summary>Like <see cref="Send(Frame)"/> for a body already serialised (shared by many receivers).</summary>
+    public void SendBody(byte[] body)
+    {
+        lock (gate)
+        {
+            if (Ended)
+            {
+                return;
+            }
+
+            if (outbox.Count >= maxPendingFrames)
+            {
+                Overflowed = true;
+                connection?.Abort();
+                return;
+            }
+
+            var bytes = outbox.Append(body);
+            connection?.Enqueue(bytes);
+        }
+    }
+
+    /// <summary>Takes over a new connection: greets it, then sends again everything not acknowledged.</summary>
+    public void Attach(FrameSocket next, long acknowledged, bool resumed, RoomServerOptions options)
+    {
+        FrameSocket? previous;
+        lock (gate)
+        {
+            outbox.Acknowledge(acknowledged);
+            previous = connection;
+            connection = next;
+            next.Enqueue(new WelcomeFrame(
+                resumed, ResumeToken, inbound.Last,
+                (int)options.HeartbeatInterval.TotalMilliseconds, (int)options.HeartbeatTimeout.TotalMilliseconds,
+                (int)options.ReconnectWindow.TotalMilliseconds, options.MaxFrameBytes));
+            foreach (var pending in outbox.Pending)
+            {
+                next.Enqueue(pending);
+            }
+        }
+
+        previous?.Abort();
+    }
+
+    /// <summary>Lets go of a connection that ended; the reconnect window starts.</summary>
+    public void Detach(FrameSocket ended)
+    {
+        lock (gate)
+        {
+            if (ReferenceEquals(connection, ended))
+            {
+                connection = null;
+                disconnectedAt = time.GetTimestamp();
+            }
+        }
+    }
+
+    public void Acknowledge(long sequence)
+    {
+        lock (gate)
+        {
+            outbox.Acknowledge(sequence);
+        }
+    }
+
+    /// <summary>Classifies an incoming sequence number; a new one is queued for acknowledgement.</summary>
+    public SequenceVerdict Accept(long sequence)
+    {
+        lock (gate)
+        {
+            return inbound.Accept(sequence);
+        }
+    }
+
+    /// <summary>True once per batch of new frames: the caller queues the session for an acknowledgement.</summary>
+    public bool MarkAcknowledgementDue() => Interlocked.Exchange(ref acknowledgementQueued, 1) == 0;
+
+    /// <summary>Sends the acknowledgement of everything received, if anything is new.</summary>
+    public void SendAcknowledgement()
+    {
+        Interlocked.Exchange(ref acknowledgementQueued, 0);
+        lock (gate)
+        {
+            if (inbound.NeedsAcknowledgement && connection is not null)
+            {
+                inbound.Acknowledged = inbound.Last;
+                connection.Enqueue(new AckFrame(inbound.Last));
+            }
+        }
+    }
+
+    /// <summary>Sends a heartbeat that also acknowledges everything received.</summary>
+    public void SendPing()
+    {
+        lock (gate)
+        {
+            if (connection is not null)
+            {
+                inbound.Acknowledged = inbound.Last;
+                connection.Enqueue(new PingFrame(inbound.Last));
+            }
+        }
+    }
+
+    /// <summary>Sends a frame outside the reliable stream (acknowledgements, heartbeats).</summary>
+    public void SendUnsequenced(Frame frame)
+    {
+        lock (gate)
+        {
+            connection?.Enqueue(frame);
+        }
+    }
+
+    /// <summary>Marks the session over; returns false if it already was.</summary>
+    public bool End()
+    {
+        lock (gate)
+        {
+            if (Ended)
+            {
+                return false;
+            }
+
+            Ended = true;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace RoomServer.Sessions;
+
+/// <summary>Allows <c>burst</c> actions at once and <c>rate</c> per second after that. Not thread-safe.</summary>
+internal sealed class TokenBucket
+{
+    private readonly double rate;
+    private readonly int burst;
+    private readonly TimeProvider time;
+    private double tokens;
+    private long lastRefill;
+
+    public TokenBucket(double ratePerSecond, int burst, TimeProvider time)
+    {
+        rate = ratePerSecond;
+        this.burst = burst;
+        this.time = time;
+        tokens = burst;
+        lastRefill = time.GetTimestamp();
+    }
+
+    public bool TryTake()
+    {
+        var now = time.GetTimestamp();
+        tokens = Math.Min(burst, tokens + time.GetElapsedTime(lastRefill, now).TotalSeconds * rate);
+        lastRefill = now;
+        if (tokens < 1)
+        {
+            return false;
+        }
+
+        tokens--;
+        return true;
+    }
+}

@@ -1,0 +1,83 @@
+using Microsoft.Extensions.Logging;
+using RoomServer.Rooms;
+
+namespace RoomServer.Transport;
+
+/// <summary>
+/// The node's periodic work, one loop each: acknowledgements, lobby pushes, and the heartbeat sweep
+/// (pings, dead connections, sessions whose reconnect window has passed).
+/// </summary>
+internal sealed class NodeTimers
+{
+    private readonly RoomNode node;
+    private readonly AcknowledgementQueue acknowledgements;
+    private readonly RoomServerOptions options;
+    private readonly ILogger log;
+    private readonly List<Task> loops = [];
+
+    public NodeTimers(RoomNode node, AcknowledgementQueue acknowledgements, RoomServerOptions options, ILogger log)
+    {
+        this.node = node;
+        this.acknowledgements = acknowledgements;
+        this.options = options;
+        this.log = log;
+    }
+
+    public void Start(CancellationToken stopping)
+    {
+        loops.Add(RunEveryAsync(options.AcknowledgeInterval, acknowledgements.Flush, stopping));
+        loops.Add(RunEveryAsync(options.RoomListInterval, node.FlushLobby, stopping));
+        loops.Add(RunEveryAsync(options.HeartbeatInterval, Sweep, stopping));
+    }
+
+    public Task Stopped => Task.WhenAll(loops);
+
+    private void Sweep()
+    {
+        foreach (var session in node.Sessions())
+        {
+            var connection = session.Connection;
+            if (connection is not null)
+            {
+                if (connection.SinceLastReceived > options.HeartbeatTimeout)
+                {
+                    log.LogInformation("No heartbeat from {Name} for {Seconds:0.0} s; dropping its connection", session.Name, connection.SinceLastReceived.TotalSeconds);
+                    connection.Abort();
+                }
+                else
+                {
+                    session.SendPing();
+                }
+            }
+            else if (session.Disconnected > options.ReconnectWindow)
+            {
+                _ = node.EndAsync(session, "did not reconnect in time");
+            }
+        }
+
+        node.PruneTombstones();
+    }
+
+    private async Task RunEveryAsync(TimeSpan interval, Action work, CancellationToken stopping)
+    {
+        using var timer = new PeriodicTimer(interval, options.Time);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping))
+            {
+                try
+                {
+                    work();
+                }
+                catch (Exception ex)
+                {
+                    log.LogError(ex, "Periodic work failed");
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The node is stopping.
+        }
+    }
+}

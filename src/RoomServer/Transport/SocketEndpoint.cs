@@ -1,0 +1,255 @@
+using System.Net.WebSockets;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using RoomProtocol;
+using RoomServer.Rooms;
+using RoomServer.Sessions;
+
+namespace RoomServer.Transport;
+
+/// <summary>
+/// Serves the WebSocket endpoint: the handshake (versions, new or resumed session), then the frames
+/// of one connection, handled in order. A bad frame is refused and logged; it never ends other connections.
+/// </summary>
+internal sealed class SocketEndpoint
+{
+    private readonly RoomNode node;
+    private readonly RoomServerOptions options;
+    private readonly ILogger log;
+    private readonly AcknowledgementQueue acknowledgements;
+    private readonly CancellationToken stopping;
+
+    public SocketEndpoint(RoomNode node, RoomServerOptions options, ILogger log, AcknowledgementQueue acknowledgements, CancellationToken stopping)
+    {
+        this.node = node;
+        this.options = options;
+        this.log = log;
+        this.acknowledgements = acknowledgements;
+        this.stopping = stopping;
+    }
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await context.Response.WriteAsync("WebSocket connections only.");
+            return;
+        }
+
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        using var connection = new FrameSocket(socket, options.MaxFrameBytes, options.Time, stopping);
+        var peer = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
+        Session? session = null;
+        try
+        {
+            session = await HandshakeAsync(connection, peer);
+            if (session is not null)
+            {
+                await ReceiveAsync(connection, session, peer);
+            }
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
+        {
+            // The connection dropped; the session waits for its client to resume.
+        }
+        finally
+        {
+            connection.Abort();
+            if (session is not null)
+            {
+                session.Detach(connection);
+                if (session.Overflowed)
+                {
+                    await node.EndAsync(session, "client stopped acknowledging");
+                }
+            }
+        }
+    }
+
+    private async Task<Session?> HandshakeAsync(FrameSocket connection, string peer)
+    {
+        var first = await connection.ReceiveAsync().WaitAsync(options.HeartbeatTimeout, stopping);
+        HelloFrame? hello = null;
+        var error = "the first frame must be a hello";
+        if (first.Kind == IncomingKind.Text && FrameCodec.TryParse(first.Bytes.Span, out var frame, out error))
+        {
+            hello = frame as HelloFrame;
+            error = hello is null ? "the first frame must be a hello" : "";
+        }
+
+        if (hello is null)
+        {
+            return await RefuseAsync(connection, peer, RefusalCodes.BadHello, "Bad handshake: " + error);
+        }
+
+        if (hello.Protocol != Protocol.Version)
+        {
+            return await RefuseAsync(connection, peer, RefusalCodes.Protocol,
+                $"Protocol version {hello.Protocol} is not supported; the server speaks version {Protocol.Version}.");
+        }
+
+        if (hello.GameVersion != options.GameVersion)
+        {
+            return await RefuseAsync(connection, peer, RefusalCodes.GameVersion,
+                $"Game version '{hello.GameVersion}' does not match the server's '{options.GameVersion}'.");
+        }
+
+        if (hello.ResumeToken is { } token)
+        {
+            var resumed = node.FindForResume(token);
+            if (resumed is null)
+            {
+                return await RefuseAsync(connection, peer, RefusalCodes.SessionExpired, "The session has ended or is unknown; connect again.");
+            }
+
+            resumed.Attach(connection, hello.Ack, resumed: true, options);
+            log.LogInformation("Session {Session} ({Name}) resumed from {Peer}", resumed.Id, resumed.Name, peer);
+            return resumed;
+        }
+
+        var session = node.Open(PlayerNames.Clean(hello.Name));
+        session.Attach(connection, 0, resumed: false, options);
+        log.LogInformation("Session {Session} ({Name}) connected from {Peer}", session.Id, session.Name, peer);
+        return session;
+    }
+
+    private async Task<Session?> RefuseAsync(FrameSocket connection, string peer, string code, string reason)
+    {
+        log.LogWarning("Refused connection from {Peer}: {Reason}", peer, reason);
+        connection.Enqueue(new RefusedFrame(code, reason));
+        await connection.CloseAsync(WebSocketCloseStatus.PolicyViolation, code, awaitPeer: true);
+        return null;
+    }
+
+    private async Task ReceiveAsync(FrameSocket connection, Session session, string peer)
+    {
+        while (connection.IsOpen && !session.Ended)
+        {
+            var incoming = await connection.ReceiveAsync();
+            switch (incoming.Kind)
+            {
+                case IncomingKind.Closed:
+                    return;
+                case IncomingKind.Flood:
+                    log.LogWarning("Closed {Peer} ({Name}): frame far over the size limit", peer, session.Name);
+                    await connection.CloseAsync(WebSocketCloseStatus.MessageTooBig, "frame too large", awaitPeer: true);
+                    return;
+                case IncomingKind.TooLarge:
+                    await RefuseFrameAsync(session, peer, RoomErrorCode.FrameTooLarge, $"Frame over {options.MaxFrameBytes} bytes refused.", 0);
+                    break;
+                case IncomingKind.Binary:
+                    await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, "Binary frames are not accepted.", 0);
+                    break;
+                default:
+                    if (!FrameCodec.TryParse(incoming.Bytes.Span, out var frame, out var error))
+                    {
+                        await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, error, 0);
+                    }
+                    else if (frame is ByeFrame)
+                    {
+                        await node.EndAsync(session, "client disconnected");
+                        await connection.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", awaitPeer: true);
+                        return;
+                    }
+                    else
+                    {
+                        await HandleAsync(session, frame!, peer);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private async Task HandleAsync(Session session, Frame frame, string peer)
+    {
+        switch (frame)
+        {
+            case AckFrame ack:
+                session.Acknowledge(ack.Ack);
+                return;
+            case PongFrame pong:
+                session.Acknowledge(pong.Ack);
+                return;
+            case PingFrame ping:
+                session.Acknowledge(ping.Ack);
+                session.SendUnsequenced(new PongFrame(0));
+                return;
+            case HelloFrame:
+                await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, "Already connected.", 0);
+                return;
+        }
+
+        string? outOfSequence = null;
+        await session.Handling.WaitAsync();
+        try
+        {
+            if (session.Ended)
+            {
+                return;
+            }
+
+            switch (session.Accept(frame.S))
+            {
+                case SequenceVerdict.Repeat:
+                    return;
+                case SequenceVerdict.Gap:
+                    outOfSequence = $"Frame {frame.S} is out of sequence.";
+                    return;
+            }
+
+            if (session.MarkAcknowledgementDue())
+            {
+                acknowledgements.Enqueue(session);
+            }
+
+            await DispatchAsync(session, frame);
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            log.LogError(ex, "Could not handle {Frame} from {Name}", frame.GetType().Name, session.Name);
+            session.Send(new ErrorFrame(RoomErrorCode.ServiceUnavailable, "The server could not handle the request.", frame.S));
+        }
+        finally
+        {
+            session.Handling.Release();
+        }
+
+        if (outOfSequence is not null)
+        {
+            await RefuseFrameAsync(session, peer, RoomErrorCode.OutOfSequence, outOfSequence, frame.S);
+        }
+    }
+
+    private Task DispatchAsync(Session session, Frame frame) => frame switch
+    {
+        CallFrame call => node.CallAsync(session, call),
+        SetNameFrame rename => node.SetNameAsync(session, PlayerNames.Clean(rename.Name)),
+        JoinLobbyFrame => Run(() => node.JoinLobby(session)),
+        LeaveLobbyFrame => Run(() => node.LeaveLobby(session)),
+        CreateRoomFrame create => node.CreateRoomAsync(session, create),
+        JoinRoomFrame join => node.JoinRoomAsync(session, join.Room),
+        LeaveRoomFrame => node.LeaveRoomAsync(session),
+        UpdateRoomFrame update => node.UpdateRoomAsync(session, update),
+        LoadSceneFrame load => node.LoadSceneAsync(session, load),
+        _ => Run(() => session.Send(new ErrorFrame(RoomErrorCode.InvalidFrame, $"{frame.GetType().Name} is not a client frame.", frame.S))),
+    };
+
+    private static Task Run(Action action)
+    {
+        action();
+        return Task.CompletedTask;
+    }
+
+    private async Task RefuseFrameAsync(Session session, string peer, RoomErrorCode code, string reason, long sequence)
+    {
+        log.LogWarning("Refused a frame from {Peer} ({Name}): {Reason}", peer, session.Name, reason);
+        session.Send(new ErrorFrame(code, reason, sequence));
+        if (session.AddViolation() > options.MaxViolations)
+        {
+            log.LogWarning("Closing {Peer} ({Name}): more than {Count} refused frames", peer, session.Name, options.MaxViolations);
+            await node.EndAsync(session, "too many refused frames");
+        }
+    }
+}

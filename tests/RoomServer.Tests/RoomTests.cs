@@ -1,0 +1,93 @@
+using RoomProtocol;
+using RoomServer.Tests.Support;
+
+namespace RoomServer.Tests;
+
+public sealed class RoomTests
+{
+    [Fact]
+    public async Task Create_join_and_leave_pass_the_master_client_on()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestClient(server.Url, "Alice");
+        using var bob = new TestClient(server.Url, "Bob");
+        await alice.ConnectAsync();
+        await bob.ConnectAsync();
+        alice.TakeEvents();
+
+        await alice.CreateRoomAsync();
+        Assert.Equal(["CreatedRoom", "JoinedRoom"], alice.TakeEvents());
+        Assert.True(alice.Client.IsMasterClient);
+        Assert.Equal(1, alice.Client.LocalPlayer.ActorNumber);
+
+        await bob.UntilAsync(() => bob.Client.RoomList.Count == 1, "the room in the list");
+        bob.TakeEvents();
+        bob.Client.JoinRoom(0);
+        await bob.UntilEventAsync("JoinedRoom");
+        Assert.False(bob.Client.IsMasterClient);
+        Assert.Equal("Alice", bob.Client.MasterClient!.Name);
+        Assert.Equal(["Alice"], bob.Client.OtherPlayers.Select(p => p.Name));
+        await alice.UntilEventAsync("PlayerEntered: Bob");
+        Assert.Equal(2, alice.Other.ActorNumber);
+        alice.TakeEvents();
+
+        alice.Client.LeaveRoom();
+        await alice.UntilEventAsync("RoomListUpdated");
+        Assert.Equal(["LeftRoom", "JoinedLobby", "RoomListUpdated"], alice.TakeEvents());
+        await bob.UntilEventAsync("MasterClientSwitched: Bob");
+        Assert.Equal(["JoinedRoom", "PlayerLeft: Alice", "MasterClientSwitched: Bob"], bob.TakeEvents());
+        Assert.True(bob.Client.IsMasterClient);
+        Assert.Empty(bob.Client.OtherPlayers);
+    }
+
+    [Fact]
+    public async Task Joins_fail_with_the_reason()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+        using var __ = bob;
+        using var carol = new TestClient(server.Url, "Carol");
+        await carol.ConnectAsync();
+        var room = alice.Client.CurrentRoom!.Name;
+
+        foreach (var (join, expected) in new (Action Join, RoomErrorCode Code)[]
+        {
+            (() => carol.Client.JoinRoom(5), RoomErrorCode.RoomNotFound),
+            (() => carol.Client.JoinRoom("no-such-room"), RoomErrorCode.RoomNotFound),
+            (() => carol.Client.JoinRoom(room), RoomErrorCode.RoomFull),
+        })
+        {
+            carol.TakeEvents();
+            join();
+            await carol.UntilAsync(() => carol.Events.Any(e => e.StartsWith("JoinRoomFailed", StringComparison.Ordinal)), "the failure");
+            Assert.Equal("JoinRoomFailed: " + expected, carol.Events.Single(e => e.StartsWith("Join", StringComparison.Ordinal)));
+            Assert.False(carol.Client.InRoom);
+        }
+
+        bob.Client.LeaveRoom();
+        await alice.UntilEventAsync("PlayerLeft: Bob");
+        await carol.UntilAsync(() => carol.Client.RoomList.Count == 1, "the room listed again");
+        alice.Client.CurrentRoom!.IsOpen = false;
+        await carol.UntilAsync(() => carol.Client.RoomList.Count == 0, "the closed room to go from the list");
+        carol.TakeEvents();
+        carol.Client.JoinRoom(room);
+        await carol.UntilAsync(() => carol.Events.Any(e => e.StartsWith("JoinRoomFailed", StringComparison.Ordinal)), "the failure");
+        Assert.Equal("JoinRoomFailed: " + RoomErrorCode.RoomClosed, carol.Events.Single(e => e.StartsWith("Join", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task A_client_that_disconnects_leaves_its_room_at_once()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ReconnectWindow = TimeSpan.FromMinutes(1));
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+
+        bob.Client.Disconnect();
+        await bob.UntilEventAsync("Disconnected");
+        await alice.UntilEventAsync("PlayerLeft: Bob");
+
+        Assert.Equal(["LeftRoom", "Disconnected"], bob.TakeEvents());
+        Assert.Empty(alice.Client.OtherPlayers);
+    }
+}
