@@ -190,21 +190,20 @@ internal sealed class SocketEndpoint
                 return;
             }
 
-            switch (session.Accept(frame.S))
+            var verdict = session.Accept(frame.S);
+            if (verdict == SequenceVerdict.Gap)
             {
-                case SequenceVerdict.Repeat:
-                    return;
-                case SequenceVerdict.Gap:
-                    outOfSequence = $"Frame {frame.S} is out of sequence.";
-                    return;
+                outOfSequence = $"Frame {frame.S} is out of sequence.";
             }
-
-            if (session.MarkAcknowledgementDue())
+            else if (verdict == SequenceVerdict.Next)
             {
-                acknowledgements.Enqueue(session);
-            }
+                if (session.MarkAcknowledgementDue())
+                {
+                    acknowledgements.Enqueue(session);
+                }
 
-            await DispatchAsync(session, frame);
+                await DispatchAsync(session, frame);
+            }
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {

@@ -1,0 +1,124 @@
+using System.Net.WebSockets;
+using Engine.Core;
+using RoomProtocol;
+using RoomServer.Tests.Support;
+
+namespace RoomServer.Tests;
+
+public sealed class LimitTests
+{
+    [Fact]
+    public async Task Bad_frames_are_refused_and_logged_while_the_connection_and_others_go_on()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+        using var __ = bob;
+        using var raw = await RawClient.ConnectAsync(server.Url, "Mallory");
+
+        var cases = new (string What, Func<Task> Send, RoomErrorCode Expected)[]
+        {
+            ("oversized", () => raw.SendTextAsync("{\"t\":\"setName\",\"s\":1,\"name\":\"" + new string('x', 5000) + "\"}"), RoomErrorCode.FrameTooLarge),
+            ("not JSON", () => raw.SendTextAsync("{not json"), RoomErrorCode.InvalidFrame),
+            ("unknown type", () => raw.SendTextAsync("{\"t\":\"explode\",\"s\":1}"), RoomErrorCode.InvalidFrame),
+            ("binary", () => raw.SendAsync([1, 2, 3], WebSocketMessageType.Binary), RoomErrorCode.InvalidFrame),
+            ("forged sender", () => raw.SendTextAsync("{\"t\":\"call\",\"s\":1,\"to\":1,\"view\":1,\"method\":\"X\",\"args\":[],\"from\":1}"), RoomErrorCode.InvalidFrame),
+            ("bad value", () => raw.SendTextAsync("{\"t\":\"call\",\"s\":1,\"to\":1,\"view\":1,\"method\":\"X\",\"args\":[{\"f\":\"x\"}]}"), RoomErrorCode.InvalidFrame),
+            ("bad method name", () => raw.SendTextAsync("{\"t\":\"call\",\"s\":1,\"to\":1,\"view\":1,\"method\":\"a b\",\"args\":[]}"), RoomErrorCode.InvalidFrame),
+            ("missing field", () => raw.SendTextAsync("{\"t\":\"join\",\"s\":1}"), RoomErrorCode.InvalidFrame),
+            ("sequence gap", () => raw.SendTextAsync("{\"t\":\"joinLobby\",\"s\":99}"), RoomErrorCode.OutOfSequence),
+        };
+        foreach (var (what, send, expected) in cases)
+        {
+            await send();
+            var error = await raw.NextAsync<ErrorFrame>().WaitAsync(TimeSpan.FromSeconds(5)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : throw new TimeoutException(what));
+            Assert.True(expected == error.Code, $"{what}: {error.Code} {error.Message}");
+        }
+
+        await raw.SendAsync(new JoinLobbyFrame());
+        await raw.NextAsync<LobbyJoinedFrame>();
+        Assert.Equal(cases.Length, server.Log.Lines.Count(l => l.Contains("Refused a frame", StringComparison.Ordinal)));
+        alice.Client.SendCall(1, "StillThere", alice.Other, []);
+        await bob.UntilAsync(() => bob.Calls.Count == 1, "a call on an unaffected connection");
+    }
+
+    [Fact]
+    public async Task The_sender_of_a_call_is_the_connections_own_player()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        await alice.CreateRoomAsync();
+        using var raw = await RawClient.ConnectAsync(server.Url, "Mallory");
+
+        await raw.SendAsync(new JoinRoomFrame(alice.Client.CurrentRoom!.Name));
+        var joined = await raw.NextAsync<RoomJoinedFrame>();
+        await raw.SendAsync(new CallFrame(1, 1, "ReceiveCoins", [WireValue.From(5)]));
+        await alice.UntilAsync(() => alice.Calls.Count == 1, "the call");
+
+        Assert.Equal(joined.Actor, alice.Calls[0].From.ActorNumber);
+        Assert.Equal("Mallory", alice.Calls[0].From.Name);
+    }
+
+    [Fact]
+    public async Task A_connection_that_keeps_sending_bad_frames_is_closed()
+    {
+        await using var server = await TestServer.StartAsync(o => o.MaxViolations = 3);
+        using var raw = await RawClient.ConnectAsync(server.Url, "Mallory");
+
+        for (var i = 0; i < 5 && !raw.Closed.Task.IsCompleted; i++)
+        {
+            await raw.SendTextAsync("garbage");
+        }
+
+        await raw.Closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Contains(server.Log.Lines, l => l.Contains("more than 3 refused frames", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Calls_over_the_rate_limit_are_refused()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.CallsPerSecond = 0.001;
+            o.CallBurst = 5;
+        });
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+        using var __ = bob;
+        using var log = LogCapture.Start();
+
+        for (var i = 0; i < 8; i++)
+        {
+            alice.Client.SendCall(1, "Seq", alice.Other, [i]);
+        }
+
+        await alice.UntilAsync(() => log.Entries.Count(e => e.Message.Contains(nameof(RoomErrorCode.RateLimited), StringComparison.Ordinal)) == 3, "three refusals");
+        await bob.UntilAsync(() => bob.Calls.Count == 5, "five calls");
+        Assert.Equal([0, 1, 2, 3, 4], bob.Calls.Select(c => (int)c.Args[0]));
+    }
+
+    [Fact]
+    public async Task Room_creations_and_joins_over_the_rate_limit_fail()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.RoomOperationsPerSecond = 0.001;
+            o.RoomOperationBurst = 2;
+        });
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+
+        for (var i = 0; i < 2; i++)
+        {
+            await alice.CreateRoomAsync();
+            alice.Client.LeaveRoom();
+            await alice.UntilAsync(() => alice.Client.InLobby, "the lobby again");
+        }
+
+        alice.TakeEvents();
+        alice.Client.CreateRoom(new Game.Online.RoomOptions());
+        await alice.UntilAsync(() => alice.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the refusal");
+        Assert.Equal("CreateRoomFailed: " + RoomErrorCode.RateLimited, alice.Events.Single(e => e.StartsWith("Create", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,47 @@
+using RoomServer.Tests.Support;
+
+namespace RoomServer.Tests;
+
+public sealed class RedisTests
+{
+    [RedisFact]
+    public async Task Two_nodes_sharing_redis_list_each_others_rooms_and_relay_calls_between_them()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var prefix = "test-" + Guid.NewGuid().ToString("N")[..8] + ":";
+        await using var first = await TestServer.StartAsync(o => (o.RedisConnectionString, o.RedisPrefix) = (redis.ConnectionString, prefix));
+        await using var second = await TestServer.StartAsync(o => (o.RedisConnectionString, o.RedisPrefix) = (redis.ConnectionString, prefix));
+        using var alice = new TestClient(first.Url, "Alice");
+        using var bob = new TestClient(second.Url, "Bob");
+        await alice.ConnectAsync();
+        await bob.ConnectAsync();
+
+        await alice.CreateRoomAsync(stake: 250);
+        await bob.UntilAsync(() => bob.Client.RoomList.Count == 1, "the first node's room");
+        Assert.Equal("Alice", bob.Client.RoomList[0].CustomProperties["PN"]);
+        Assert.Equal(250, bob.Client.RoomList[0].CustomProperties["CH"]);
+        bob.Client.JoinRoom(0);
+        await bob.UntilAsync(() => bob.Client.InRoom, "joining across nodes");
+        await alice.UntilEventAsync("PlayerEntered: Bob");
+        Assert.Equal("Alice", bob.Client.MasterClient!.Name);
+
+        for (var i = 0; i < 100; i++)
+        {
+            alice.Client.SendCall(1, "Seq", alice.Other, [i]);
+            bob.Client.SendCall(1, "Seq", bob.Other, [i]);
+        }
+
+        await bob.UntilAsync(() => bob.Calls.Count == 100, "Alice's calls");
+        await alice.UntilAsync(() => alice.Calls.Count == 100, "Bob's calls");
+        Assert.Equal(Enumerable.Range(0, 100), bob.Calls.Select(c => (int)c.Args[0]));
+        Assert.Equal(Enumerable.Range(0, 100), alice.Calls.Select(c => (int)c.Args[0]));
+
+        alice.Client.LeaveRoom();
+        await bob.UntilEventAsync("MasterClientSwitched: Bob");
+        Assert.True(bob.Client.IsMasterClient);
+
+        using var carol = new TestClient(first.Url, "Carol");
+        await carol.ConnectAsync();
+        Assert.Single(carol.Client.RoomList);
+    }
+}

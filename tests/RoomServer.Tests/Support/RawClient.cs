@@ -1,0 +1,108 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+using RoomProtocol;
+
+namespace RoomServer.Tests.Support;
+
+/// <summary>A bare WebSocket speaking the frame protocol by hand, to send what a real client never would.</summary>
+internal sealed class RawClient : IDisposable
+{
+    private readonly ClientWebSocket socket = new();
+    private readonly Channel<Frame> frames = Channel.CreateUnbounded<Frame>();
+    private readonly SemaphoreSlim sending = new(1, 1);
+    private long sequence;
+
+    public TaskCompletionSource<WebSocketCloseStatus?> Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public static async Task<RawClient> ConnectAsync(Uri url, string name)
+    {
+        var client = new RawClient();
+        await client.socket.ConnectAsync(url, CancellationToken.None);
+        _ = client.ReadAsync();
+        await client.SendAsync(FrameCodec.Serialize(new HelloFrame(Protocol.Version, "0.1", name, null, 0)));
+        Assert.IsType<WelcomeFrame>(await client.NextAsync());
+        return client;
+    }
+
+    /// <summary>Sends a frame with the next sequence number.</summary>
+    public Task SendAsync(Frame frame) => SendAsync(FrameCodec.WithSequence(FrameCodec.Serialize(frame), ++sequence));
+
+    public Task SendTextAsync(string text) => SendAsync(Encoding.UTF8.GetBytes(text));
+
+    public async Task SendAsync(byte[] bytes, WebSocketMessageType type = WebSocketMessageType.Text)
+    {
+        await sending.WaitAsync();
+        try
+        {
+            await socket.SendAsync(bytes, type, true, CancellationToken.None);
+        }
+        finally
+        {
+            sending.Release();
+        }
+    }
+
+    /// <summary>The next frame other than heartbeats and acknowledgements.</summary>
+    public async Task<Frame> NextAsync()
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        return await frames.Reader.ReadAsync(timeout.Token);
+    }
+
+    public async Task<T> NextAsync<T>()
+        where T : Frame
+    {
+        while (true)
+        {
+            if (await NextAsync() is T wanted)
+            {
+                return wanted;
+            }
+        }
+    }
+
+    public void Dispose() => socket.Dispose();
+
+    private async Task ReadAsync()
+    {
+        var buffer = new byte[64 * 1024];
+        try
+        {
+            while (true)
+            {
+                var count = 0;
+                ValueWebSocketReceiveResult result;
+                do
+                {
+                    result = await socket.ReceiveAsync(buffer.AsMemory(count), CancellationToken.None);
+                    count += result.Count;
+                }
+                while (!result.EndOfMessage);
+
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    Closed.TrySetResult(socket.CloseStatus);
+                    return;
+                }
+
+                Assert.True(FrameCodec.TryParse(buffer.AsSpan(0, count), out var frame, out var error), error);
+                switch (frame)
+                {
+                    case PingFrame:
+                        await SendAsync(FrameCodec.Serialize(new PongFrame(0)));
+                        break;
+                    case AckFrame or PongFrame:
+                        break;
+                    default:
+                        await frames.Writer.WriteAsync(frame!);
+                        break;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is WebSocketException or ObjectDisposedException)
+        {
+            Closed.TrySetResult(null);
+        }
+    }
+}
