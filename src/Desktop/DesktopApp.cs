@@ -57,13 +57,14 @@ public static class DesktopApp
         using var host = new GameHost();
         platform.Attach(host);
         DemoScene.Register();
-        if (!SceneManager.IsRegistered(options.Scene))
+        var scene = options.Scene ?? (options.BenchFrames is null ? DemoScene.Name : DemoScene.MenuName);
+        if (!SceneManager.IsRegistered(scene))
         {
-            Log.Error($"[Desktop] : there is no scene '{options.Scene}'.");
+            Log.Error($"[Desktop] : there is no scene '{scene}'.");
             return 2;
         }
 
-        SceneManager.LoadScene(options.Scene);
+        SceneManager.LoadScene(scene);
         var code = options switch
         {
             { SmokeTestSeconds: { } seconds } => SmokeTest.Run(platform, host, seconds, options.ScreenshotPath, exceptions),

@@ -1,43 +1,32 @@
 using System.Diagnostics;
-using Desktop.Demo;
 using Engine.Hosting;
 using Engine.Raylib;
-using Engine.UI;
 
 namespace Desktop;
 
-/// <summary>Draws frames as fast as it can, with a full-screen panel over the scene, and reports the frame times.</summary>
+/// <summary>Draws frames of the running scene as fast as it can and reports the frame times.</summary>
 public static class FrameBenchmark
 {
     private const int WarmUpFrames = 60;
 
     public static int Run(RaylibPlatform platform, GameHost host, int frames)
     {
-        var panel = new FullScreenPanel();
-        UiDrawSources.Register(panel, order: 1000);
         var times = new List<double>(frames);
         var renderTimes = new List<double>(frames);
         var clock = new Stopwatch();
         var seen = 0;
-        try
+        platform.Run(host, () =>
         {
-            platform.Run(host, () =>
+            if (seen > WarmUpFrames)
             {
-                if (seen > WarmUpFrames)
-                {
-                    times.Add(clock.Elapsed.TotalMilliseconds);
-                    renderTimes.Add(host.LastFrame.Render);
-                }
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                renderTimes.Add(host.LastFrame.Render);
+            }
 
-                seen++;
-                clock.Restart();
-                return times.Count >= frames;
-            });
-        }
-        finally
-        {
-            UiDrawSources.Unregister(panel);
-        }
+            seen++;
+            clock.Restart();
+            return times.Count >= frames;
+        });
 
         if (times.Count < frames)
         {

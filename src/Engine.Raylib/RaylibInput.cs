@@ -8,12 +8,15 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Fills the engine's input from the window: the mouse (y flipped so the origin is at the bottom
-/// left), its buttons and wheel, keys and typed text. The desktop window system has no touch input
-/// of its own (a touch screen drives the mouse pointer there), so no touches are reported.
+/// left), its buttons and wheel, keys and typed text. A key tapped and released between two frames
+/// shows as pressed in one frame and released in the next, so no tap is lost. The desktop window system has no touch input of its own (a touch screen drives the mouse
+/// pointer there), so no touches are reported.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private readonly StringBuilder typed = new();
+    private readonly HashSet<KeyboardKey> tapped = [];
+    private readonly HashSet<KeyCode> releasePending = [];
 
     public void Poll(InputState state)
     {
@@ -23,26 +26,39 @@ public sealed class RaylibInput : IInputSource
         state.ScrollDelta = GetMouseWheelMoveV();
         for (var button = 0; button < 3; button++)
         {
-            // A click shorter than a frame still shows as a press and a release.
-            if (IsMouseButtonPressed((MouseButton)button))
-            {
-                state.SetButton(button, true);
-            }
-
             state.SetButton(button, IsMouseButtonDown((MouseButton)button));
+        }
+
+        ReadKeys(state);
+        state.TextEntered = ReadTypedText();
+    }
+
+    private void ReadKeys(InputState state)
+    {
+        // The queue of pressed keys keeps taps that were already released when the frame began.
+        tapped.Clear();
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            tapped.Add((KeyboardKey)key);
         }
 
         foreach (var (key, raylibKeys) in KeyMap.Entries)
         {
-            if (raylibKeys.Any(k => IsKeyPressed(k)))
+            var pressed = raylibKeys.Any(tapped.Contains);
+            var down = raylibKeys.Any(k => IsKeyDown(k));
+            if (releasePending.Remove(key) && !pressed)
             {
-                state.SetKey(key, true);
+                state.SetKey(key, down);
+                continue;
             }
 
-            state.SetKey(key, raylibKeys.Any(k => IsKeyDown(k)));
-        }
+            if (pressed && !down)
+            {
+                releasePending.Add(key);
+            }
 
-        state.TextEntered = ReadTypedText();
+            state.SetKey(key, down || pressed);
+        }
     }
 
     private string ReadTypedText()
@@ -56,12 +72,12 @@ public sealed class RaylibInput : IInputSource
             }
         }
 
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (tapped.Contains(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             typed.Append('\b');
         }
 
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
+        if (tapped.Contains(KeyboardKey.Enter) || tapped.Contains(KeyboardKey.KpEnter))
         {
             typed.Append('\n');
         }

@@ -20,7 +20,7 @@ public sealed class DesktopOptionsTests
     public void NoArgumentsMeanTheDefaults()
     {
         Assert.True(DesktopOptions.TryParse([], out var options, out _));
-        Assert.Equal(("default", 1280, 720, "Demo"), (options.Profile, options.Width, options.Height, options.Scene));
+        Assert.Equal(("default", 1280, 720, null), (options.Profile, options.Width, options.Height, options.Scene));
     }
 
     [Theory]

@@ -8,11 +8,14 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// A stand-in first scene: a lit table with sixteen textured balls racked for a break, an aim
-/// line, a 3D title, a spinning cue ball drawn by a second (overlay) camera, and a small HUD.
+/// line, a 3D title, a spinning cue ball drawn by a second (overlay) camera, a small HUD and a
+/// menu that the back key opens. <see cref="MenuName"/> is the same scene with the menu open.
 /// </summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
+
+    public const string MenuName = "DemoMenu";
 
     /// <summary>The layer the overlay camera draws (and only it).</summary>
     public const int OverlayLayer = 5;
@@ -24,9 +27,13 @@ public static class DemoScene
     /// <summary>Ball ids of the rack, row by row from the apex.</summary>
     private static readonly int[] RackOrder = [1, 9, 2, 10, 8, 3, 11, 4, 12, 5, 13, 6, 14, 7, 15];
 
-    public static void Register() => SceneManager.Register(Name, _ => Build());
+    public static void Register()
+    {
+        SceneManager.Register(Name, _ => Build(menuOpen: false));
+        SceneManager.Register(MenuName, _ => Build(menuOpen: true));
+    }
 
-    private static void Build()
+    private static void Build(bool menuOpen)
     {
         RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.34f);
         var textures = Enumerable.Range(0, 16).Select(id => DemoTextures.Ball(id)).ToArray();
@@ -39,6 +46,7 @@ public static class DemoScene
         AddTitle();
         AddOverlayBall(textures[0]);
         new GameObject("HUD").AddComponent<DemoOverlay>(o => o.BallTextures = textures);
+        new GameObject("Menu").AddComponent<DemoMenu>(m => m.OpenAtStart = menuOpen);
         cueBall.AddComponent<AudioSource>(source =>
         {
             source.Clip = BreakSound();
