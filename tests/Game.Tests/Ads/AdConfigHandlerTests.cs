@@ -161,6 +161,18 @@ public sealed class AdConfigHandlerTests : AdsFixture
     }
 
     [Fact]
+    public void A_rule_set_that_declares_one_counter_in_both_scopes_is_passed_over()
+    {
+        var handler = HandlerRun.Start(HandlerRun.AllGroup(
+            """[{ "entryEnabled": true, "counters": [{ "name": "games" }, { "name": "games", "sessionOnly": true }] }]""",
+            "{}"));
+
+        Assert.Same(handler.currentCountryGroup!.defaultConfig, handler.currentSubConfig);
+        Assert.True(Logged(LogLevel.Warning,
+            "[AdConfigHandler] Skipping config: Defined counter (games session: True ) is invalid with saved state: [AdCounter: name=games, value=0, sessionOnly=False]"));
+    }
+
+    [Fact]
     public void Without_a_qualifying_rule_set_or_default_no_rules_are_in_force()
     {
         var handler = HandlerRun.Start(HandlerRun.AllGroup("""[{ "requiredCounters": [{ "counterName": "session", "value": 9 }] }]""", "null"));

@@ -27,4 +27,6 @@ public sealed class AdParameters
 
     /// <summary>Obsolete; read by nothing.</summary>
     public bool disableVideo;
+
+    public AdParameters Copy() => (AdParameters)MemberwiseClone();
 }

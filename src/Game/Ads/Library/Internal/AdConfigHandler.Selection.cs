@@ -120,15 +120,26 @@ public sealed partial class AdConfigHandler
         return fallback;
     }
 
-    /// <summary>Every counter of the rule set, enabled or not, fits the scope of a stored counter of its name; each misfit is reported.</summary>
+    /// <summary>
+    /// Every counter of the rule set, enabled or not, fits the scope of the stored counter of its
+    /// name and of the rule set's earlier counters of that name; each misfit is reported.
+    /// </summary>
     private bool ScopesCompatible(AdConfig.SubConfig subconfig, string prefix, Action<string, string> report)
     {
         var compatible = true;
-        foreach (var counter in subconfig.counters.Where(c => !counterStatus.CounterExistsOrCanBeCreated(c.name, c.sessionOnly)))
+        var declared = new Dictionary<string, AdCounterStatus.AdCounter>(StringComparer.Ordinal);
+        foreach (var counter in subconfig.counters)
         {
-            report(LogTag, prefix + "Defined counter (" + counter.name + " session: " + counter.sessionOnly
-                + " ) is invalid with saved state: " + counterStatus.GetCounter(counter.name, false));
-            compatible = false;
+            var name = counter.name ?? "";
+            var existing = counterStatus.GetCounter(name, false) ?? declared.GetValueOrDefault(name);
+            if (existing is not null && existing.sessionOnly != counter.sessionOnly)
+            {
+                report(LogTag, prefix + "Defined counter (" + counter.name + " session: " + counter.sessionOnly
+                    + " ) is invalid with saved state: " + existing);
+                compatible = false;
+            }
+
+            declared.TryAdd(name, new AdCounterStatus.AdCounter { name = name, sessionOnly = counter.sessionOnly });
         }
 
         return compatible;
