@@ -42,7 +42,7 @@ public static class DemoScene
         AddLight();
         AddTable();
         var cueBall = AddBalls(textures);
-        AddAimLine(cueBall);
+        AddAimGuide(cueBall);
         AddTitle();
         AddOverlayBall(textures[0]);
         new GameObject("HUD").AddComponent<DemoOverlay>(o => o.BallTextures = textures);
@@ -147,10 +147,18 @@ public static class DemoScene
         return ball;
     }
 
-    private static void AddAimLine(GameObject cueBall)
+    /// <summary>A line from the cue ball to a see-through ghost ball where it would meet the apex ball.</summary>
+    private static void AddAimGuide(GameObject cueBall)
     {
+        var ghostCentre = new Vector3((ClothLength / 4f) - (BallRadius * 2f), BallRadius, 0f);
+        var ghost = new GameObject("Ghost ball");
+        ghost.AddComponent<MeshFilter>().Mesh = Primitive.SharedMesh(PrimitiveType.Sphere);
+        ghost.AddComponent<MeshRenderer>().SharedMaterial = new Material("ghost") { Color = new Color(1f, 1f, 1f, 0.35f), Transparent = true, Specular = 0.5f };
+        ghost.Transform.Position = ghostCentre;
+        ghost.Transform.LocalScale = new Vector3(2f * BallRadius);
+
         var start = cueBall.Transform.Position + new Vector3(BallRadius * 1.5f, 0f, 0f);
-        var end = new Vector3((ClothLength / 4f) - (BallRadius * 2.5f), BallRadius, 0f);
+        var end = ghostCentre - new Vector3(BallRadius, 0f, 0f);
         new GameObject("Aim line").AddComponent<LineRenderer>(l =>
         {
             l.SetPositions([start, end]);
