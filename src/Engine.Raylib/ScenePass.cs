@@ -48,18 +48,19 @@ internal sealed class ScenePass(GpuMeshes meshes, GpuTextures textures, LitShade
         renderList.Collect(camera, visible);
         foreach (var renderer in visible)
         {
-            var writesDepth = renderer.RenderQueue <= EngineMaterial.TransparentQueueThreshold;
+            // Batched lines and text are two-sided and write depth only in the opaque queues.
+            var batchWritesDepth = renderer.RenderQueue <= EngineMaterial.TransparentQueueThreshold;
             switch (renderer)
             {
                 case MeshRenderer mesh:
                     DrawMesh(mesh);
                     break;
                 case LineRenderer line:
-                    state.PrepareBatch(writesDepth);
+                    state.PrepareBatch(batchWritesDepth);
                     lines.Draw(line, eye);
                     break;
                 case TextMesh text:
-                    state.PrepareBatch(writesDepth);
+                    state.PrepareBatch(batchWritesDepth);
                     texts.Draw(text);
                     break;
             }
@@ -103,7 +104,8 @@ internal sealed class ScenePass(GpuMeshes meshes, GpuTextures textures, LitShade
         }
 
         var material = renderer.SharedMaterial ?? DefaultMaterial;
-        state.PrepareMesh(cull: !material.DoubleSided, writeDepth: renderer.RenderQueue <= EngineMaterial.TransparentQueueThreshold);
+        var writesDepth = !material.Transparent && renderer.RenderQueue <= EngineMaterial.TransparentQueueThreshold;
+        state.PrepareMesh(cull: !material.DoubleSided, writeDepth: writesDepth);
         shader.Draw(gpu, material, textures.Get(material.MainTexture), renderer.Transform.LocalToWorldMatrix);
     }
 }
