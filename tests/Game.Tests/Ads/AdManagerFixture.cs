@@ -35,7 +35,6 @@ public abstract class AdManagerFixture : AdsFixture
     protected AdManagerFixture()
     {
         SimulatedAdNetwork.Scheduler = Network;
-        SimulatedAdNetwork.Settings = new SimulatedAdSettings { AutoCloseAfterSeconds = null };
         SimulatedAdNetwork.RequestSent += (id, _) => Requests.Add((id, Time.RealtimeSinceStartup));
     }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using Game.Ads.Network;
 using Oruk.Ads;
 using Oruk.Ads.Internal;
@@ -197,20 +198,41 @@ public sealed class AdMobSourceTests : AdsFixture
     }
 
     [Fact]
-    public void The_simulated_video_rewards_after_its_countdown_and_closes_by_itself()
+    public void The_house_ad_counts_down_to_the_reward_and_closes_with_its_button()
     {
         var ad = ShowLoadedRewardedVideo();
-        network.RunInline(4.9);
+        Host.Step();
+        Assert.Equal("Reward in 5", CountdownText());
+        Host.RunFor(4.9f);
         Assert.False(ad.RewardGranted);
-        network.RunInline(0.2);
+        Host.RunFor(0.2f);
         Assert.True(ad.RewardGranted);
-        network.RunInline(1);
+        Assert.Equal("Reward earned", CountdownText());
+        network.RunInline(0);
 
+        Host.Click(RectTransform.Of(GameObject.Find("CloseAdButton")!).ScreenRect.Center);
         Assert.True(ad.IsClosed);
         network.RunInline(0);
         Host.Step(2);
+
         Assert.Equal(["onRewardedVideoReceivedRewardEvent", "onRewardedVideoDismissedEvent"], Events);
+        Assert.Null(GameObject.Find("HouseAd"));
     }
+
+    [Fact]
+    public void Closing_the_house_ad_before_the_countdown_ends_forfeits_the_reward()
+    {
+        var ad = ShowLoadedRewardedVideo();
+        Host.RunFor(1f);
+        Host.Click(RectTransform.Of(GameObject.Find("CloseAdButton")!).ScreenRect.Center);
+        network.RunInline(0);
+        Host.RunFor(6f);
+
+        Assert.False(ad.RewardGranted);
+        Assert.Equal(["onRewardedVideoFailedReceiveRewardEvent", "onRewardedVideoDismissedEvent"], Events);
+    }
+
+    private static string CountdownText() => GameObject.Find("Countdown")!.GetComponent<Text>()!.Content;
 
     [Fact]
     public void The_banner_loads_at_the_bottom_shows_hides_and_stops_reporting_once_destroyed()

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Oruk.Ads;
 using Oruk.Ads.Internal;
 
@@ -44,14 +46,17 @@ public sealed class MockAdSourceTests : AdsFixture
         Host.RunFor(3.1f);
 
         setter.ShowInterstitial();
-        var interstitial = EngineObject.FindObjectOfType<MockAd>()!;
-        Assert.False(interstitial.isRewarded);
-        interstitial.Close(true);
+        Host.Step();
+        Assert.False(EngineObject.FindObjectOfType<MockAd>()!.isRewarded);
+        Assert.Equal("This is an interstitial\nAd unit: entry", LabelOf("MockInterstitial"));
+        Host.Click(CentreOf("MockInterstitial"));
         Host.Step();
         setter.ShowRewardedVideo();
-        var video = Assert.Single(EngineObject.FindObjectsOfType<MockAd>());
-        Assert.True(video.isRewarded);
-        video.Close(false);
+        Host.Step();
+        Assert.True(Assert.Single(EngineObject.FindObjectsOfType<MockAd>()).isRewarded);
+        Assert.True(CentreOf("Failure").X > Screen.Width / 2f && CentreOf("Success").X < Screen.Width / 2f);
+        Assert.True(CentreOf("Failure").Y > Screen.Height * 0.8f);
+        Host.Click(CentreOf("Failure"));
         Host.Step();
 
         Assert.Equal(["received", "dismissed", "no reward", "video dismissed"], heard);
@@ -68,6 +73,10 @@ public sealed class MockAdSourceTests : AdsFixture
         AdsListener.onRewardedVideoFailedReceiveRewardEvent -= OnNoReward;
         AdsListener.onRewardedVideoDismissedEvent -= OnVideoDismissed;
     }
+
+    private static Vector2 CentreOf(string name) => RectTransform.Of(GameObject.Find(name)!).ScreenRect.Center;
+
+    private static string LabelOf(string name) => GameObject.Find(name)!.GetComponentInChildren<Text>()!.Content;
 
     private void OnReceived() => heard.Add("received");
 

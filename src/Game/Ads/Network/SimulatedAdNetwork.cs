@@ -2,8 +2,8 @@ namespace Game.Ads.Network;
 
 /// <summary>
 /// The desktop's stand-in for the ad network's client library: loads fill or fail after a delay,
-/// shown ads open, may reward and close, and every callback comes through the scheduler (a
-/// worker thread by default), as a real network's may.
+/// shown ads appear on screen (<see cref="HouseAdView"/>), may reward and close, and every
+/// callback comes through the scheduler (a worker thread by default), as a real network's may.
 /// </summary>
 public static class SimulatedAdNetwork
 {
@@ -71,17 +71,8 @@ public static class SimulatedAdNetwork
             showing = ad;
         }
 
-        var settings = Settings;
         Scheduler.Schedule(TimeSpan.Zero, ad.Open);
-        if (ad.IsRewarded)
-        {
-            Scheduler.Schedule(TimeSpan.FromSeconds(settings.RewardAfterSeconds), ad.Reward);
-        }
-
-        if (settings.AutoCloseAfterSeconds is { } closeAfter)
-        {
-            Scheduler.Schedule(TimeSpan.FromSeconds(closeAfter), ad.Close);
-        }
+        HouseAdView.Open(ad, Settings);
     }
 
     internal static void Dismiss(ShownAd ad)

@@ -1,6 +1,6 @@
 namespace Game.Ads.Network;
 
-/// <summary>How the simulated network behaves: load time, fill, the failure message and the on-screen times.</summary>
+/// <summary>How the simulated network behaves: load time, fill, the failure message and the rewarded countdown.</summary>
 public sealed record SimulatedAdSettings
 {
     /// <summary>Seconds a load takes before it fills or fails.</summary>
@@ -14,7 +14,4 @@ public sealed record SimulatedAdSettings
 
     /// <summary>Seconds of the rewarded video's countdown before the reward is granted.</summary>
     public double RewardAfterSeconds { get; init; } = 5.0;
-
-    /// <summary>Seconds after which a shown ad closes by itself; null to wait for the player to close it.</summary>
-    public double? AutoCloseAfterSeconds { get; init; } = 6.0;
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Ads.Network;
 using Oruk.Ads.Internal;
 
 namespace Oruk.Ads;
@@ -109,9 +110,8 @@ public sealed class MockAdSetter : IAdSetter
     /// <summary>Puts a mock ad on screen; it stays across scene loads until closed.</summary>
     public void ShowAd(string id, bool isRewarded)
     {
-        var adObject = new GameObject(nameof(MockAd));
-        EngineObject.DontDestroyOnLoad(adObject);
-        adObject.AddComponent<MockAd>(ad =>
+        var canvas = AdOverlay.CreateCanvas(nameof(MockAd));
+        canvas.GameObject.AddComponent<MockAd>(ad =>
         {
             ad.adId = id;
             ad.isRewarded = isRewarded;
