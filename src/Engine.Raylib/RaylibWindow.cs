@@ -25,6 +25,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; throws when no display or OpenGL context is available.</summary>
     public static RaylibWindow Open(WindowOptions options)
     {
+        // Raylib goes on after a failed window-system start and crashes, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("Could not open a window: no display (set DISPLAY, or run under xvfb-run).");
+        }
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.FrameLimit)
