@@ -1,0 +1,153 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Web;
+using Oruk.Ads;
+
+namespace Game.Ads;
+
+/// <summary>
+/// The game's ad policy over the ad library: its parameters, the two places the configuration
+/// names ("gameplay_exit" counts games, "game_exit" is where an in-game interstitial may show),
+/// and the start-up wait for the entry interstitial.
+/// </summary>
+public sealed class AdManager : AdManagerBase<AdManager>
+{
+    public const string ExitShowTriggerName = "game_exit";
+    private const string ExitCounterTriggerName = "gameplay_exit";
+    private const string Tag = "[AdManager] ";
+
+    public float snrTime = 5f;
+    public float waitedTime;
+    public bool initialized;
+
+    /// <summary>The settings the next <see cref="Init()"/> hands to the library.</summary>
+    public static AdSettings Settings { get; set; } = AdSettings.Default;
+
+    /// <summary>Always on: a blacklisted version still has no ad source, so nothing is ready.</summary>
+    public override bool AdsEnabled => true;
+
+    public override void Init()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        var settings = Settings;
+        Init(new AdParameters
+        {
+            appId = settings.AppId,
+            entryInterstitialAdUnitId = settings.EntryInterstitialAdUnitId,
+            ingameInterstitialAdUnitId = settings.IngameInterstitialAdUnitId,
+            rewardedVideoAdUnitId = settings.RewardedVideoAdUnitId,
+            delayInitialRequests = true,
+            ageTagConfigUrl = settings.AgeTagConfigUrl,
+            applicationContentRating = "E",
+            isConnected = CheckConnection,
+        });
+        SubscribeRewardHandlers(subscribe: true);
+        initialized = true;
+    }
+
+    /// <summary>Restarts the start-up wait for the entry interstitial.</summary>
+    public override void MarkSceneLoaded()
+    {
+        waitedTime = 0f;
+        StopRoutine(nameof(WaitForInterstitialLoad));
+        StartRoutine(nameof(WaitForInterstitialLoad));
+    }
+
+    /// <summary>The start-up may go on: ads are off, the wait is over, or the entry interstitial can show.</summary>
+    public bool IsReady() => !AdsEnabled || waitedTime > snrTime || CanShowEntryInterstitial();
+
+    public bool CanShowEntry()
+    {
+        var canShow = CanShowEntryInterstitial();
+        Log.Info(Tag + "CanShowEntry :" + AdsEnabled + " " + canShow);
+        return AdsEnabled && canShow;
+    }
+
+    public bool TryShowEntry() => CanShowEntry() && TryShowEntryInterstitial();
+
+    public bool CanShowIngame() => CanShowInGameInterstitial(ExitShowTriggerName);
+
+    public bool TryShowIngame()
+    {
+        var canShow = CanShowIngame();
+        Log.Info(Tag + "Try show Ingame " + canShow);
+        if (!canShow)
+        {
+            Log.Info(Tag + "Cant Show Ads");
+            return false;
+        }
+
+        var shown = ShowInGameInterstitial(ExitShowTriggerName);
+        Log.Info(Tag + "try show game interstitial - " + shown);
+        return shown;
+    }
+
+    public void ShowAd(bool isEntry)
+    {
+        if (isEntry)
+        {
+            TryShowEntry();
+        }
+        else
+        {
+            TryShowIngame();
+        }
+    }
+
+    /// <summary>Counts a game (the configuration's "gameplay_exit" trigger).</summary>
+    public void GameFinished() => IncrementCountersForTrigger(ExitCounterTriggerName, 1);
+
+    public void IncreaseGameplaysCounter() => GameFinished();
+
+    public bool CanShowRewardAd()
+    {
+        var ready = IsRewardedVideoReady();
+        Log.Info(Tag + "CanShowRewardAd: " + ready);
+        return ready;
+    }
+
+    public void TryShowRewardAd()
+    {
+        if (CanShowRewardAd())
+        {
+            ShowRewardedVideo();
+        }
+    }
+
+    /// <summary>Online unless the engine reports the internet as not reachable.</summary>
+    public bool CheckConnection() => WebClient.Reachability != NetworkReachability.NotReachable;
+
+    public IEnumerator WaitForInterstitialLoad()
+    {
+        while (!IsReady())
+        {
+            waitedTime += Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    protected override void OnDestroyInternal() => SubscribeRewardHandlers(subscribe: false);
+
+    private void SubscribeRewardHandlers(bool subscribe)
+    {
+        RewardedVideoReceivedRewardEvent -= HandleVideoAdReceived;
+        RewardedVideoReceivedRewardEvent -= RewardVideoSuccess;
+        RewardedVideoReceiveRewardFailedEvent -= RewardVideoFail;
+        if (subscribe)
+        {
+            RewardedVideoReceivedRewardEvent += HandleVideoAdReceived;
+            RewardedVideoReceivedRewardEvent += RewardVideoSuccess;
+            RewardedVideoReceiveRewardFailedEvent += RewardVideoFail;
+        }
+    }
+
+    private void HandleVideoAdReceived() => Log.Info(Tag + "VideoAdReceived");
+
+    private void RewardVideoSuccess() => Log.Info(Tag + "VideoAdFinishedEvent " + true);
+
+    private void RewardVideoFail() => Log.Info(Tag + "VideoAdFinishedEvent " + false);
+}

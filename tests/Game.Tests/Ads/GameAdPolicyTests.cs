@@ -1,0 +1,166 @@
+using Engine.Core;
+using Engine.Resources;
+using Engine.Web;
+using Game.Ads;
+using Game.Ads.Network;
+using Oruk.Ads.Internal;
+
+namespace Game.Tests.Ads;
+
+public sealed class GameAdPolicyTests : AdsFixture
+{
+    private const string EveryThirdGame = """
+        { "countryGroups": [ { "countries": ["all"], "defaultConfig": { "showTriggers": ["game_exit"],
+          "counters": [ { "name": "games", "triggers": ["gameplay_exit"], "firstCounter": 2, "counter": 3, "resetOnShow": true, "sessionOnly": false },
+                        { "name": "credit", "decrementedByRewardedVideo": true } ] } } ] }
+        """;
+
+    private readonly ManualAdScheduler network = new();
+    private readonly Func<NetworkReachability> probe = WebClient.ReachabilityProbe;
+    private NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public GameAdPolicyTests()
+    {
+        SimulatedAdNetwork.Scheduler = network;
+        WebClient.ReachabilityProbe = () => reachability;
+        AdManager.Settings = AdSettings.Default with { AgeTagConfigUrl = "" };
+    }
+
+    private static AdManager Manager => AdManager.Instance!;
+
+    [Fact]
+    public void The_first_in_game_interstitial_comes_after_two_games_and_later_ones_after_every_third()
+    {
+        StartGame(EveryThirdGame);
+        var shown = new List<int>();
+        for (var game = 1; game <= 8; game++)
+        {
+            Manager.IncreaseGameplaysCounter();
+            if (Manager.CanShowIngame())
+            {
+                Assert.True(Manager.TryShowIngame());
+                shown.Add(game);
+                CloseShownAdAndReload();
+            }
+            else
+            {
+                Assert.False(Manager.TryShowIngame());
+            }
+        }
+
+        Assert.Equal([2, 5, 8], shown);
+        Assert.True(Logged(LogLevel.Info, "[AdManager] Cant Show Ads"));
+        Assert.True(Logged(LogLevel.Info, "[AdManager] try show game interstitial - True"));
+    }
+
+    [Fact]
+    public void Without_game_exit_in_the_show_triggers_no_in_game_interstitial_shows()
+    {
+        StartGame("""{ "countryGroups": [ { "defaultConfig": { "showTriggers": ["elsewhere"] } } ] }""");
+
+        for (var game = 0; game < 5; game++)
+        {
+            Manager.GameFinished();
+            Assert.False(Manager.CanShowIngame());
+        }
+    }
+
+    [Fact]
+    public void Offline_at_the_first_start_the_built_in_rules_apply_nothing_shows_and_the_wait_ends_after_five_seconds()
+    {
+        reachability = NetworkReachability.NotReachable;
+        ResourceStore.RegisterText(AdConfigDownloader.LocalConfigResourcePath, EveryThirdGame);
+        Manager.Init();
+        Host.RunFor(1f);
+        Manager.MarkSceneLoaded();
+
+        var downloader = Manager.configHandler!.downloader!;
+        Assert.True(downloader.IsFinished && downloader.configDownloadTimedOut);
+        Assert.Equal(ConfigSource.Local, downloader.currentConfigSource);
+        Host.RunFor(4.9f);
+        Assert.False(Manager.IsReady());
+        Host.RunFor(0.2f);
+        Assert.True(Manager.IsReady());
+        Manager.IncreaseGameplaysCounter();
+        Manager.IncreaseGameplaysCounter();
+        Assert.False(Manager.CanShowIngame());
+        Assert.False(Manager.CanShowEntry());
+        Assert.True(Logged(LogLevel.Info, "[AdManager] CanShowEntry :True False"));
+    }
+
+    [Fact]
+    public void A_rewarded_video_lowers_its_counters_and_only_logs_the_outcome()
+    {
+        StartGame(EveryThirdGame);
+        Assert.True(Manager.CanShowRewardAd());
+
+        Manager.TryShowRewardAd();
+        Assert.Equal(-1, Manager.GetCounterValue("credit"));
+        network.RunInline(0);
+        SimulatedAdNetwork.Showing!.Reward();
+        SimulatedAdNetwork.Showing!.Close();
+        network.RunInline(0);
+        Host.Step(2);
+
+        Assert.True(Logged(LogLevel.Info, "[AdManager] VideoAdReceived"));
+        Assert.True(Logged(LogLevel.Info, "[AdManager] VideoAdFinishedEvent True"));
+        Assert.True(Logged(LogLevel.Info, "[AdManager] CanShowRewardAd: True"));
+    }
+
+    [Fact]
+    public void Init_acts_once_and_the_game_asks_for_no_ads_before_the_start_up_allows_it()
+    {
+        StartGame(EveryThirdGame, startRequests: false);
+        var handler = Manager.configHandler;
+        Manager.Init();
+
+        Assert.Same(handler, Manager.configHandler);
+        Assert.Empty(PendingRequests());
+        Assert.True(Manager.AdsEnabled);
+    }
+
+    protected override void Cleanup()
+    {
+        Host.Dispose();
+        AdManager.instance = null;
+        AdManager.applicationIsQuitting = false;
+        AdManager.Settings = AdSettings.Default;
+        WebClient.ReachabilityProbe = probe;
+    }
+
+    private void StartGame(string config, bool startRequests = true)
+    {
+        ResourceStore.RegisterText(AdConfigDownloader.LocalConfigResourcePath, config);
+        Manager.Init();
+        Host.Step(3);
+        if (!startRequests)
+        {
+            return;
+        }
+
+        Manager.StartDelayedRequests();
+        Host.Step();
+        network.RunOnWorker();
+        Host.RunFor(4.1f);
+        network.RunOnWorker();
+        Host.Step();
+    }
+
+    private List<string> PendingRequests()
+    {
+        var sent = new List<string>();
+        SimulatedAdNetwork.RequestSent += (id, _) => sent.Add(id);
+        Host.RunFor(5f);
+        return sent;
+    }
+
+    private void CloseShownAdAndReload()
+    {
+        network.RunInline(0);
+        SimulatedAdNetwork.Showing!.Close();
+        network.RunOnWorker();
+        Host.RunFor(2.2f);
+        network.RunOnWorker();
+        Host.Step();
+    }
+}
