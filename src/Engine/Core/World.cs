@@ -9,7 +9,7 @@ internal sealed class World
     private readonly List<Behaviour?> live = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<EngineObject> pendingDestroy = [];
-    private readonly List<(Component Component, Action? Configure)> constructed = [];
+    private readonly List<Component> constructed = [];
     private int constructionDepth;
     private bool liveHasHoles;
 
@@ -45,13 +45,13 @@ internal sealed class World
             behaviour.BindHooks();
         }
 
+        Configure(configure);
         if (constructionDepth > 0)
         {
-            constructed.Add((component, configure));
+            constructed.Add(component);
             return;
         }
 
-        Configure(configure);
         Activate(component);
     }
 
@@ -302,12 +302,7 @@ internal sealed class World
 
         var batch = constructed.ToArray();
         constructed.Clear();
-        foreach (var (component, configure) in batch)
-        {
-            Configure(configure);
-        }
-
-        foreach (var (component, _) in batch)
+        foreach (var component in batch)
         {
             if (!component.IsDestroyed)
             {

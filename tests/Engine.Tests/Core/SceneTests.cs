@@ -99,6 +99,21 @@ public class SceneTests : EngineFixture
         Assert.Equal([true], seen);
     }
 
+    [Fact]
+    public void Set_up_runs_at_once_during_construction_but_awake_waits()
+    {
+        var journal = new List<string>();
+        using (EngineObject.BeginConstruction())
+        {
+            var recorder = new GameObject("r").AddComponent<Recorder>(r => r.Journal = journal);
+            recorder.Tag = "built";
+            Assert.Same(journal, recorder.Journal);
+            Assert.Empty(journal);
+        }
+
+        Assert.Equal(["built.Awake", "built.OnEnable"], journal);
+    }
+
     private sealed class Marker : Behaviour
     {
     }
