@@ -20,7 +20,7 @@ public sealed class AdManager : AdManagerBase<AdManager>
     public float waitedTime;
     public bool initialized;
 
-    /// <summary>The settings the next <see cref="Init()"/> hands to the library.</summary>
+    /// <summary>The settings the next <see cref="Init()"/> hands to the library; it also registers the built-in configuration with them.</summary>
     public static AdSettings Settings { get; set; } = AdSettings.Default;
 
     /// <summary>Always on: a blacklisted version still has no ad source, so nothing is ready.</summary>
@@ -34,6 +34,7 @@ public sealed class AdManager : AdManagerBase<AdManager>
         }
 
         var settings = Settings;
+        AdResources.RegisterBuiltInConfig(settings);
         Init(new AdParameters
         {
             appId = settings.AppId,

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Resources;
 using Engine.Web;
 using Game.Ads;
 using Game.Ads.Network;
@@ -16,6 +15,7 @@ public sealed class GameAdPolicyTests : AdsFixture
         """;
 
     private readonly ManualAdScheduler network = new();
+    private readonly string contentPath = Application.ContentPath;
     private readonly Func<NetworkReachability> probe = WebClient.ReachabilityProbe;
     private NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
@@ -23,7 +23,9 @@ public sealed class GameAdPolicyTests : AdsFixture
     {
         SimulatedAdNetwork.Scheduler = network;
         WebClient.ReachabilityProbe = () => reachability;
-        AdManager.Settings = AdSettings.Default with { AgeTagConfigUrl = "" };
+        AdManager.Settings = AdSettings.Default with { AgeTagConfigUrl = "", RemoteConfigUrl = "" };
+        Application.ContentPath = Path.Combine(DataFolder, "Content");
+        Directory.CreateDirectory(Path.Combine(Application.ContentPath, "Resources"));
     }
 
     private static AdManager Manager => AdManager.Instance!;
@@ -69,7 +71,8 @@ public sealed class GameAdPolicyTests : AdsFixture
     public void Offline_at_the_first_start_the_built_in_rules_apply_nothing_shows_and_the_wait_ends_after_five_seconds()
     {
         reachability = NetworkReachability.NotReachable;
-        ResourceStore.RegisterText(AdConfigDownloader.LocalConfigResourcePath, EveryThirdGame);
+        AdManager.Settings = AdManager.Settings with { RemoteConfigUrl = "https://ads.test/c.json" };
+        ShipConfig(EveryThirdGame);
         Manager.Init();
         Host.RunFor(1f);
         Manager.MarkSceneLoaded();
@@ -77,6 +80,7 @@ public sealed class GameAdPolicyTests : AdsFixture
         var downloader = Manager.configHandler!.downloader!;
         Assert.True(downloader.IsFinished && downloader.configDownloadTimedOut);
         Assert.Equal(ConfigSource.Local, downloader.currentConfigSource);
+        Assert.Equal("https://ads.test/c.json", downloader.currentConfig.remoteConfigUrl);
         Host.RunFor(4.9f);
         Assert.False(Manager.IsReady());
         Host.RunFor(0.2f);
@@ -126,11 +130,15 @@ public sealed class GameAdPolicyTests : AdsFixture
         AdManager.applicationIsQuitting = false;
         AdManager.Settings = AdSettings.Default;
         WebClient.ReachabilityProbe = probe;
+        Application.ContentPath = contentPath;
     }
+
+    private static void ShipConfig(string config) =>
+        File.WriteAllText(Path.Combine(Application.ContentPath, "Resources", AdConfigDownloader.LocalConfigResourcePath + ".json"), config);
 
     private void StartGame(string config, bool startRequests = true)
     {
-        ResourceStore.RegisterText(AdConfigDownloader.LocalConfigResourcePath, config);
+        ShipConfig(config);
         Manager.Init();
         Host.Step(3);
         if (!startRequests)
