@@ -16,6 +16,7 @@ public sealed partial record DesktopOptions
           --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit
           --screenshot FILE        with --smoke-test: save the checked frame as a PNG
           --bench-frames N         draw N frames unthrottled and report frame times, then exit
+          --server URL             room server for online play (default: this machine, started when needed)
           --help                   show this text
         """;
 

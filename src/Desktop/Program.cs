@@ -5,6 +5,12 @@ if (NotifyCommand.Matches(args))
     return NotifyCommand.Run(args);
 }
 
+if (!RoomServerBootstrap.TryConfigure(args, out args, out var serverError))
+{
+    Console.Error.WriteLine(serverError);
+    return 2;
+}
+
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);
@@ -18,4 +24,11 @@ if (options.ShowHelp)
     return 0;
 }
 
-return DesktopApp.Run(options);
+try
+{
+    return DesktopApp.Run(options);
+}
+finally
+{
+    RoomServerBootstrap.Shutdown();
+}

@@ -69,7 +69,18 @@ public sealed class RoomServerHost : IAsyncDisposable
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
         app.MapGet("/health", () => node.IsServing ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable));
         app.Map(Protocol.Path, endpoint.HandleAsync);
-        await app.StartAsync(cancellationToken);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            await backplane.DisposeAsync();
+            stopping.Dispose();
+            throw;
+        }
+
         timers.Start(stopping.Token);
 
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -43,7 +43,7 @@ public sealed class LimitTests
     }
 
     [Fact]
-    public async Task The_sender_of_a_call_is_the_connections_own_player()
+    public async Task The_server_takes_the_sender_from_the_connection()
     {
         await using var server = await TestServer.StartAsync();
         using var alice = new TestClient(server.Url, "Alice");
@@ -58,6 +58,9 @@ public sealed class LimitTests
 
         Assert.Equal(joined.Actor, alice.Calls[0].From.ActorNumber);
         Assert.Equal("Mallory", alice.Calls[0].From.Name);
+
+        await raw.SendAsync(new LoadSceneFrame("Game"));
+        Assert.Equal(RoomErrorCode.NotMasterClient, (await raw.NextAsync<ErrorFrame>()).Code);
     }
 
     [Fact]
