@@ -8,6 +8,7 @@ namespace RoomServer.Sessions;
 /// </summary>
 internal sealed class Session
 {
+    private static long created;
     private readonly object gate = new();
     private readonly ReliableOutbox outbox = new();
     private readonly InboundSequence inbound = new();
@@ -26,6 +27,9 @@ internal sealed class Session
         Calls = new TokenBucket(options.CallsPerSecond, options.CallBurst, time);
         RoomOperations = new TokenBucket(options.RoomOperationsPerSecond, options.RoomOperationBurst, time);
     }
+
+    /// <summary>A number unique on this node, in order of creation.</summary>
+    public long Number { get; } = Interlocked.Increment(ref created);
 
     /// <summary>Internal routing id; shared with other nodes, never with clients.</summary>
     public string Id { get; } = Guid.NewGuid().ToString("N");

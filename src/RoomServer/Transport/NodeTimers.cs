@@ -5,7 +5,8 @@ namespace RoomServer.Transport;
 
 /// <summary>
 /// The node's periodic work, one loop each: acknowledgements, lobby pushes, and the heartbeat sweep
-/// (pings, dead connections, sessions whose reconnect window has passed).
+/// (pings, dead connections, sessions whose reconnect window has passed). The sweep visits one slice
+/// of the sessions per tick, so that thousands of heartbeats do not all go out in the same instant.
 /// </summary>
 internal sealed class NodeTimers
 {
@@ -13,7 +14,10 @@ internal sealed class NodeTimers
     private readonly AcknowledgementQueue acknowledgements;
     private readonly RoomServerOptions options;
     private readonly ILogger log;
+    private const int SweepSlices = 10;
+
     private readonly List<Task> loops = [];
+    private int sweepTick;
 
     public NodeTimers(RoomNode node, AcknowledgementQueue acknowledgements, RoomServerOptions options, ILogger log)
     {
@@ -27,14 +31,15 @@ internal sealed class NodeTimers
     {
         loops.Add(RunEveryAsync(options.AcknowledgeInterval, acknowledgements.Flush, stopping));
         loops.Add(RunEveryAsync(options.RoomListInterval, node.FlushLobby, stopping));
-        loops.Add(RunEveryAsync(options.HeartbeatInterval, Sweep, stopping));
+        loops.Add(RunEveryAsync(options.HeartbeatInterval / SweepSlices, Sweep, stopping));
     }
 
     public Task Stopped => Task.WhenAll(loops);
 
     private void Sweep()
     {
-        foreach (var session in node.Sessions())
+        var slice = sweepTick++ % SweepSlices;
+        foreach (var session in node.Sessions().Where(s => s.Number % SweepSlices == slice))
         {
             var connection = session.Connection;
             if (connection is not null)
@@ -55,7 +60,10 @@ internal sealed class NodeTimers
             }
         }
 
-        node.PruneTombstones();
+        if (slice == 0)
+        {
+            node.PruneTombstones();
+        }
     }
 
     private async Task RunEveryAsync(TimeSpan interval, Action work, CancellationToken stopping)
