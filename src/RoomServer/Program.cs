@@ -9,7 +9,10 @@ if (options is null)
     return 2;
 }
 
-options.ConfigureLogging = logging => logging.AddSimpleConsole(c => c.TimestampFormat = "HH:mm:ss ").SetMinimumLevel(LogLevel.Information);
+options.ConfigureLogging = logging => logging
+    .AddSimpleConsole(c => c.TimestampFormat = "HH:mm:ss ")
+    .SetMinimumLevel(LogLevel.Information)
+    .AddFilter("Microsoft", LogLevel.Warning);
 await using var host = await RoomServerHost.StartAsync(options);
 Console.WriteLine($"Room server on {host.RoomsUrl} (game version {options.GameVersion}); Ctrl+C stops it.");
 await host.WaitForShutdownAsync();

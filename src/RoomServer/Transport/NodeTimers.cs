@@ -14,7 +14,7 @@ internal sealed class NodeTimers
     private readonly AcknowledgementQueue acknowledgements;
     private readonly RoomServerOptions options;
     private readonly ILogger log;
-    private const int SweepSlices = 10;
+    private const int SweepSlices = 50;
 
     private readonly List<Task> loops = [];
     private int sweepTick;
