@@ -63,6 +63,7 @@ public sealed class RoomTests
             await carol.UntilAsync(() => carol.Events.Any(e => e.StartsWith("JoinRoomFailed", StringComparison.Ordinal)), "the failure");
             Assert.Equal("JoinRoomFailed: " + expected, carol.Events.Single(e => e.StartsWith("Join", StringComparison.Ordinal)));
             Assert.False(carol.Client.InRoom);
+            Assert.True(carol.Client.InLobby);
         }
 
         bob.Client.LeaveRoom();

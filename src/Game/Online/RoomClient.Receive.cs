@@ -11,10 +11,12 @@ public sealed partial class RoomClient
         switch (frame)
         {
             case LobbyJoinedFrame:
+                inLobby = true;
                 State = ClientState.JoinedLobby;
                 JoinedLobby?.Invoke();
                 break;
             case LobbyLeftFrame:
+                inLobby = false;
                 State = ClientState.Connected;
                 roomList.Clear();
                 LeftLobby?.Invoke();
@@ -27,7 +29,7 @@ public sealed partial class RoomClient
                 EnterRoom(joined);
                 break;
             case RoomFailedFrame failed:
-                State = ClientState.Connected;
+                State = inLobby ? ClientState.JoinedLobby : ClientState.Connected;
                 (failed.Create ? CreateRoomFailed : JoinRoomFailed)?.Invoke(failed.Code, failed.Message);
                 break;
             case RoomLeftFrame:
@@ -65,6 +67,7 @@ public sealed partial class RoomClient
     {
         LocalPlayer = new RoomPlayer(joined.Actor, playerName, true);
         CurrentRoom = new Room(this, joined.Room, joined.Actor);
+        inLobby = false;
         State = ClientState.Joined;
         if (joined.Created)
         {

@@ -17,6 +17,7 @@ public sealed partial class RoomClient : IRoomConnectionListener
     private RoomConnection? connection;
     private string playerName = "";
     private string? pendingSceneLoad;
+    private bool inLobby;
 
     public RoomClient(RoomClientSettings settings, IRoomClientHost? host = null)
     {
@@ -32,7 +33,8 @@ public sealed partial class RoomClient : IRoomConnectionListener
     /// <summary>True from the connected callback until a disconnect or loss; short drops are bridged.</summary>
     public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting);
 
-    public bool InLobby => State == ClientState.JoinedLobby;
+    /// <summary>In the lobby: the room list is kept up to date.</summary>
+    public bool InLobby => inLobby;
 
     public bool InRoom => CurrentRoom is not null;
 
@@ -197,6 +199,7 @@ public sealed partial class RoomClient : IRoomConnectionListener
         var wasInRoom = CurrentRoom is not null;
         State = ClientState.Disconnected;
         CurrentRoom = null;
+        inLobby = false;
         roomList.Clear();
         LocalPlayer = new RoomPlayer(-1, playerName, true);
         return wasInRoom;

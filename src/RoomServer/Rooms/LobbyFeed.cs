@@ -14,14 +14,10 @@ internal sealed class LobbyFeed
 
     public int Count => members.Count;
 
+    /// <summary>Adds the session (again) and sends it the whole list.</summary>
     public void Join(Session session, IEnumerable<RoomState> rooms)
     {
-        if (!members.Add(session))
-        {
-            return;
-        }
-
-        session.InLobby = true;
+        members.Add(session);
         session.Send(new LobbyJoinedFrame());
         var listings = rooms.Select(r => r.ToListing()).OfType<RoomListing>().OrderBy(r => r.Order).ToArray();
         session.Send(new RoomListFrame(true, listings, []));
@@ -34,7 +30,6 @@ internal sealed class LobbyFeed
             return;
         }
 
-        session.InLobby = false;
         if (notify)
         {
             session.Send(new LobbyLeftFrame());

@@ -61,8 +61,6 @@ internal sealed class Session
 
     public long RoomVersion { get; set; }
 
-    public bool InLobby { get; set; }
-
     public FrameSocket? Connection
     {
         get
