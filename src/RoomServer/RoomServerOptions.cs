@@ -46,6 +46,19 @@ public sealed class RoomServerOptions
 
     public int CallBurst { get; set; } = 500;
 
+    /// <summary>
+    /// Sustained frames of any kind per second per connection (calls, acknowledgements, heartbeats,
+    /// requests); frames over it are refused.
+    /// </summary>
+    public double FramesPerSecond { get; set; } = 400;
+
+    public int FrameBurst { get; set; } = 800;
+
+    /// <summary>Sustained lobby joins per second per connection (each one sends the whole room list).</summary>
+    public double LobbyJoinsPerSecond { get; set; } = 2;
+
+    public int LobbyJoinBurst { get; set; } = 10;
+
     /// <summary>Sustained room creations and joins per second per connection.</summary>
     public double RoomOperationsPerSecond { get; set; } = 1;
 

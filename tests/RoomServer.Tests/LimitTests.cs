@@ -124,4 +124,29 @@ public sealed class LimitTests
         await alice.UntilAsync(() => alice.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the refusal");
         Assert.Equal("CreateRoomFailed: " + RoomErrorCode.RateLimited, alice.Events.Single(e => e.StartsWith("Create", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public async Task Frames_and_lobby_joins_over_their_limits_are_refused()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            (o.HeartbeatInterval, o.HeartbeatTimeout) = (TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(20));
+            (o.FramesPerSecond, o.FrameBurst) = (0.001, 4);
+            (o.LobbyJoinsPerSecond, o.LobbyJoinBurst) = (0.001, 1);
+        });
+        using var raw = await RawClient.ConnectAsync(server.Url, "Mallory");
+
+        await raw.SendAsync(new JoinLobbyFrame());
+        await raw.NextAsync<LobbyJoinedFrame>();
+        await raw.SendAsync(new JoinLobbyFrame());
+        Assert.Equal(RoomErrorCode.RateLimited, (await raw.NextAsync<ErrorFrame>()).Code);
+        for (var i = 0; i < 4; i++)
+        {
+            await raw.SendAsync(FrameCodec.Serialize(new AckFrame(0)));
+        }
+
+        Assert.Equal(RoomErrorCode.RateLimited, (await raw.NextAsync<ErrorFrame>()).Code);
+        Assert.Equal(RoomErrorCode.RateLimited, (await raw.NextAsync<ErrorFrame>()).Code);
+        Assert.Contains(server.Log.Lines, l => l.Contains("frames per second", StringComparison.Ordinal));
+    }
 }

@@ -46,6 +46,11 @@ public sealed partial class RoomClient
                 break;
             case ErrorFrame error:
                 Log.Warning("[RoomClient] : The server refused a request (" + error.Code + "): " + error.Message);
+                if (State == ClientState.JoiningLobby)
+                {
+                    State = inLobby ? ClientState.JoinedLobby : ClientState.Connected;
+                }
+
                 break;
         }
     }

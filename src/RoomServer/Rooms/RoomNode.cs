@@ -120,8 +120,14 @@ internal sealed partial class RoomNode
         session.Connection?.Abort();
     }
 
-    public void JoinLobby(Session session)
+    public void JoinLobby(Session session, long sequence)
     {
+        if (!session.LobbyJoins.TryTake())
+        {
+            session.Send(new ErrorFrame(RoomErrorCode.RateLimited, "Too many lobby joins; wait a moment.", sequence));
+            return;
+        }
+
         lock (gate)
         {
             if (session.Room is null)

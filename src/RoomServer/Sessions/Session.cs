@@ -24,7 +24,9 @@ internal sealed class Session
         Name = name;
         time = options.Time;
         maxPendingFrames = options.MaxPendingFrames;
+        Frames = new TokenBucket(options.FramesPerSecond, options.FrameBurst, time);
         Calls = new TokenBucket(options.CallsPerSecond, options.CallBurst, time);
+        LobbyJoins = new TokenBucket(options.LobbyJoinsPerSecond, options.LobbyJoinBurst, time);
         RoomOperations = new TokenBucket(options.RoomOperationsPerSecond, options.RoomOperationBurst, time);
     }
 
@@ -42,7 +44,12 @@ internal sealed class Session
     /// <summary>Held while one frame of this session is handled, so that frames are handled one at a time.</summary>
     public SemaphoreSlim Handling { get; } = new(1, 1);
 
+    /// <summary>Every text frame received takes a token.</summary>
+    public TokenBucket Frames { get; }
+
     public TokenBucket Calls { get; }
+
+    public TokenBucket LobbyJoins { get; }
 
     public TokenBucket RoomOperations { get; }
 

@@ -1,8 +1,9 @@
 namespace RoomServer.Sessions;
 
-/// <summary>Allows <c>burst</c> actions at once and <c>rate</c> per second after that. Not thread-safe.</summary>
+/// <summary>Allows <c>burst</c> actions at once and <c>rate</c> per second after that.</summary>
 internal sealed class TokenBucket
 {
+    private readonly object gate = new();
     private readonly double rate;
     private readonly int burst;
     private readonly TimeProvider time;
@@ -20,15 +21,18 @@ internal sealed class TokenBucket
 
     public bool TryTake()
     {
-        var now = time.GetTimestamp();
-        tokens = Math.Min(burst, tokens + time.GetElapsedTime(lastRefill, now).TotalSeconds * rate);
-        lastRefill = now;
-        if (tokens < 1)
+        lock (gate)
         {
-            return false;
-        }
+            var now = time.GetTimestamp();
+            tokens = Math.Min(burst, tokens + time.GetElapsedTime(lastRefill, now).TotalSeconds * rate);
+            lastRefill = now;
+            if (tokens < 1)
+            {
+                return false;
+            }
 
-        tokens--;
-        return true;
+            tokens--;
+            return true;
+        }
     }
 }

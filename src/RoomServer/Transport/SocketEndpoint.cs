@@ -142,7 +142,11 @@ internal sealed class SocketEndpoint
                     await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, "Binary frames are not accepted.", 0);
                     break;
                 default:
-                    if (!FrameCodec.TryParse(incoming.Bytes.Span, out var frame, out var error))
+                    if (!session.Frames.TryTake())
+                    {
+                        await RefuseFrameAsync(session, peer, RoomErrorCode.RateLimited, $"More than {options.FramesPerSecond} frames per second.", 0);
+                    }
+                    else if (!FrameCodec.TryParse(incoming.Bytes.Span, out var frame, out var error))
                     {
                         await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, error, 0);
                     }
@@ -208,7 +212,10 @@ internal sealed class SocketEndpoint
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             log.LogError(ex, "Could not handle {Frame} from {Name}", frame.GetType().Name, session.Name);
-            session.Send(new ErrorFrame(RoomErrorCode.ServiceUnavailable, "The server could not handle the request.", frame.S));
+            const string unavailable = "The room service could not handle the request; try again.";
+            session.Send(frame is CreateRoomFrame or JoinRoomFrame
+                ? new RoomFailedFrame(frame is CreateRoomFrame, RoomErrorCode.ServiceUnavailable, unavailable)
+                : new ErrorFrame(RoomErrorCode.ServiceUnavailable, unavailable, frame.S));
         }
         finally
         {
@@ -225,7 +232,7 @@ internal sealed class SocketEndpoint
     {
         CallFrame call => node.CallAsync(session, call),
         SetNameFrame rename => node.SetNameAsync(session, PlayerNames.Clean(rename.Name)),
-        JoinLobbyFrame => Run(() => node.JoinLobby(session)),
+        JoinLobbyFrame => Run(() => node.JoinLobby(session, frame.S)),
         LeaveLobbyFrame => Run(() => node.LeaveLobby(session)),
         CreateRoomFrame create => node.CreateRoomAsync(session, create),
         JoinRoomFrame join => node.JoinRoomAsync(session, join.Room),
