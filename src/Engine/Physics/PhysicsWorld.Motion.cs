@@ -1,0 +1,286 @@
+using System.Numerics;
+using Engine.Physics.Geometry;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Surfaces this close count as touching and are solved as contacts.</summary>
+    internal const float TouchSlop = 0.001f;
+
+    /// <summary>A time of impact leaves the surfaces this far apart (less than the touch slop, so the pair is touching next).</summary>
+    private const float ImpactGap = 0.25f * TouchSlop;
+
+    /// <summary>After this many impacts in one step the rest of the step is dropped: bodies stop short rather than pass through.</summary>
+    private const int MaxImpactsPerStep = 64;
+
+    private Contact[] contacts = new Contact[64];
+    private int contactCount;
+
+    /// <summary>Alternates solving the touching contacts and moving everything to the next impact until the step is used up.</summary>
+    private void Move(float deltaTime)
+    {
+        var remaining = deltaTime;
+        var impacts = 0;
+        while (true)
+        {
+            DetectTouching();
+            Solve();
+            if (impacts == MaxImpactsPerStep)
+            {
+                break;
+            }
+
+            var next = EarliestImpact(remaining);
+            if (next >= remaining)
+            {
+                Advance(remaining);
+                break;
+            }
+
+            Advance(next);
+            remaining -= next;
+            impacts++;
+        }
+
+        LastStep.Impacts = impacts;
+        FinishKinematicMoves();
+    }
+
+    private void FinishKinematicMoves()
+    {
+        foreach (var body in bodies)
+        {
+            if (body.IsDynamic || !body.hasMoveTarget)
+            {
+                continue;
+            }
+
+            body.position = body.moveTargetPosition;
+            body.rotation = body.moveTargetRotation;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+            body.hasMoveTarget = false;
+            body.movedThisStep = true;
+            MoveBodyShapes(body);
+        }
+    }
+
+    private void Advance(float time)
+    {
+        if (time <= 0f)
+        {
+            return;
+        }
+
+        foreach (var body in bodies)
+        {
+            var moves = body.IsDynamic ? !body.asleep : body.hasMoveTarget;
+            if (!moves || (body.velocity == Vector3.Zero && body.angularVelocity == Vector3.Zero))
+            {
+                continue;
+            }
+
+            body.position += body.velocity * time;
+            body.rotation = Turn(body.rotation, body.angularVelocity, time);
+            body.movedThisStep = true;
+            MoveBodyShapes(body);
+        }
+    }
+
+    private static Quaternion Turn(Quaternion rotation, Vector3 angularVelocity, float time)
+    {
+        var speed = angularVelocity.Length();
+        var angle = speed * time;
+        return angle < 1e-9f ? rotation : Quaternion.Normalize(Quaternion.CreateFromAxisAngle(angularVelocity / speed, angle) * rotation);
+    }
+
+    /// <summary>Finds the pairs that touch now (within the touch slop); a sleeping body that something approaches wakes up.</summary>
+    private void DetectTouching() => Detect(useContactOffsets: false);
+
+    /// <summary>Collects the pairs within their contact offsets at the final positions, for depenetration and contact reports.</summary>
+    private void CollectFinalContacts() => Detect(useContactOffsets: true);
+
+    private void Detect(bool useContactOffsets)
+    {
+        contactCount = 0;
+        var largestOffset = useContactOffsets ? LargestContactOffset() : 0f;
+        for (var i = 0; i < movingSpheres.Count; i++)
+        {
+            var a = movingSpheres[i];
+            var body = a.Body!;
+            a.ContactStart = contactCount;
+            if (!body.IsAwakeDynamic)
+            {
+                a.ContactEnd = contactCount;
+                continue;
+            }
+
+            var offsetA = useContactOffsets ? a.ContactOffset : 0f;
+            var bounds = a.Shape.Bounds.Inflated(MathF.Max(offsetA + largestOffset, TouchSlop));
+            var center = a.Shape.Center;
+            var radius = a.Shape.Radius;
+            foreach (var solid in solids)
+            {
+                if (!bounds.Overlaps(solid.Shape.Bounds) || !LayersCollide(a, solid))
+                {
+                    continue;
+                }
+
+                var separation = SphereContact.Separation(solid.Shape, center, radius, out var normal, out var point);
+                if (separation <= Reach(useContactOffsets, offsetA, solid))
+                {
+                    AddContact(a, solid, body, solid.Body, normal, point, separation);
+                }
+            }
+
+            for (var j = 0; j < movingSpheres.Count; j++)
+            {
+                var b = movingSpheres[j];
+                var other = b.Body!;
+                if (j == i || ReferenceEquals(other, body) || (other.IsAwakeDynamic && j < i) || !bounds.Overlaps(b.Shape.Bounds) || !LayersCollide(a, b))
+                {
+                    continue;
+                }
+
+                var separation = SphereContact.Separation(b.Shape, center, radius, out var normal, out var point);
+                if (separation > Reach(useContactOffsets, offsetA, b))
+                {
+                    continue;
+                }
+
+                if (other.asleep && Vector3.Dot(body.velocity, normal) < 0f)
+                {
+                    other.WakeUp();
+                }
+
+                AddContact(a, b, body, other, normal, point, separation);
+            }
+
+            a.ContactEnd = contactCount;
+        }
+    }
+
+    private static float Reach(bool useContactOffsets, float offsetA, Collider b) =>
+        useContactOffsets ? MathF.Max(offsetA + b.ContactOffset, TouchSlop) : TouchSlop;
+
+    private float LargestContactOffset()
+    {
+        var largest = DefaultContactOffset;
+        foreach (var collider in colliders)
+        {
+            largest = MathF.Max(largest, collider.ContactOffset);
+        }
+
+        return largest;
+    }
+
+    private void AddContact(Collider a, Collider b, Rigidbody bodyA, Rigidbody? bodyB, Vector3 normal, Vector3 point, float separation)
+    {
+        if (contactCount == contacts.Length)
+        {
+            Array.Resize(ref contacts, contacts.Length * 2);
+        }
+
+        contacts[contactCount++] = new Contact
+        {
+            ColliderA = a,
+            ColliderB = b,
+            BodyA = bodyA,
+            BodyB = bodyB,
+            Normal = normal,
+            Point = point,
+            Separation = separation,
+        };
+    }
+
+    /// <summary>The earliest time, within <paramref name="limit"/>, at which a continuous body's sphere meets something it is not touching yet.</summary>
+    private float EarliestImpact(float limit)
+    {
+        var earliest = limit;
+        for (var i = 0; i < movingSpheres.Count; i++)
+        {
+            var a = movingSpheres[i];
+            var body = a.Body!;
+            if (!body.IsAwakeDynamic || body.CollisionDetectionMode == CollisionDetectionMode.Discrete)
+            {
+                continue;
+            }
+
+            foreach (var solid in solids)
+            {
+                var relative = body.velocity - (solid.Body?.velocity ?? Vector3.Zero);
+                earliest = ImpactTime(a, solid, relative, earliest);
+            }
+
+            var sweepsBodies = SweepsBodies(body);
+            for (var j = 0; j < movingSpheres.Count; j++)
+            {
+                var b = movingSpheres[j];
+                var other = b.Body!;
+                if (j == i || ReferenceEquals(other, body) || (other.IsAwakeDynamic && j < i && other.CollisionDetectionMode != CollisionDetectionMode.Discrete))
+                {
+                    continue;
+                }
+
+                if (!sweepsBodies && !SweepsBodies(other))
+                {
+                    continue;
+                }
+
+                var relative = body.velocity - (other.asleep ? Vector3.Zero : other.velocity);
+                earliest = ImpactTime(a, b, relative, earliest);
+            }
+        }
+
+        return earliest;
+    }
+
+    private static bool SweepsBodies(Rigidbody body) =>
+        body.CollisionDetectionMode is CollisionDetectionMode.ContinuousDynamic or CollisionDetectionMode.ContinuousSpeculative;
+
+    private float ImpactTime(Collider a, Collider b, Vector3 relative, float earliest)
+    {
+        var speedSquared = relative.LengthSquared();
+        if (speedSquared < 1e-12f)
+        {
+            return earliest;
+        }
+
+        var sweep = a.Shape.Bounds.Swept(relative * earliest).Inflated(ImpactGap);
+        if (!sweep.Overlaps(b.Shape.Bounds) || !LayersCollide(a, b) || IsTouching(a, b))
+        {
+            return earliest;
+        }
+
+        var speed = MathF.Sqrt(speedSquared);
+        var result = ShapeCast.Cast(b.Shape, a.Shape.Center, relative / speed, a.Shape.Radius + ImpactGap, speed * earliest, out var distance, out _);
+        return result == CastResult.Hit ? MathF.Min(earliest, distance / speed) : earliest;
+    }
+
+    private bool IsTouching(Collider a, Collider b)
+    {
+        for (var k = a.ContactStart; k < a.ContactEnd; k++)
+        {
+            if (ReferenceEquals(contacts[k].ColliderB, b))
+            {
+                return true;
+            }
+        }
+
+        if (b.Body is not { IsDynamic: true })
+        {
+            return false;
+        }
+
+        for (var k = b.ContactStart; k < b.ContactEnd; k++)
+        {
+            if (ReferenceEquals(contacts[k].ColliderB, a))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
