@@ -40,6 +40,9 @@ public abstract class Collider : Behaviour
     /// <summary>Shape centre at the start of the step, for sweeping triggers.</summary>
     internal Vector3 StepStartCenter;
 
+    /// <summary>Bounds of everywhere the shape went during the step.</summary>
+    internal Aabb StepBounds;
+
     /// <summary>A trigger reports overlaps but stops nothing.</summary>
     public bool IsTrigger
     {
@@ -73,7 +76,8 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's centre in the transform's frame.</summary>
     internal abstract Vector3 LocalCenter { get; }
 
-    internal int Layer => GameObject.Layer;
+    /// <summary>The object's layer, read by the world before each step and query.</summary>
+    internal int Layer;
 
     /// <summary>Builds the world shape from the world centre, the world rotation and the world scale of the transform.</summary>
     internal abstract WorldShape BuildShape(Vector3 center, Quaternion rotation, Vector3 scale);

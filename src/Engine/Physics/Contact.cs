@@ -27,6 +27,7 @@ internal struct Contact
     public float InverseInertiaA;
     public float InverseInertiaB;
     public float NormalMass;
+    public float TangentMass;
     public float Friction;
     public float Restitution;
     public float TargetSpeed;

@@ -207,10 +207,14 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            var sweep = a.Shape.Bounds.Swept(body.velocity * earliest).Inflated(ImpactGap);
             foreach (var solid in solids)
             {
-                var relative = body.velocity - (solid.Body?.velocity ?? Vector3.Zero);
-                earliest = ImpactTime(a, solid, relative, earliest);
+                var solidBounds = solid.Body is { } mover ? solid.Shape.Bounds.Swept(mover.velocity * earliest) : solid.Shape.Bounds;
+                if (sweep.Overlaps(solidBounds))
+                {
+                    earliest = ImpactTime(a, solid, body.velocity - (solid.Body?.velocity ?? Vector3.Zero), earliest);
+                }
             }
 
             var sweepsBodies = SweepsBodies(body);
@@ -223,13 +227,11 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (!sweepsBodies && !SweepsBodies(other))
+                var otherVelocity = other.asleep ? Vector3.Zero : other.velocity;
+                if ((sweepsBodies || SweepsBodies(other)) && sweep.Overlaps(b.Shape.Bounds.Swept(otherVelocity * earliest)))
                 {
-                    continue;
+                    earliest = ImpactTime(a, b, body.velocity - otherVelocity, earliest);
                 }
-
-                var relative = body.velocity - (other.asleep ? Vector3.Zero : other.velocity);
-                earliest = ImpactTime(a, b, relative, earliest);
             }
         }
 
@@ -242,13 +244,7 @@ public sealed partial class PhysicsWorld
     private float ImpactTime(Collider a, Collider b, Vector3 relative, float earliest)
     {
         var speedSquared = relative.LengthSquared();
-        if (speedSquared < 1e-12f)
-        {
-            return earliest;
-        }
-
-        var sweep = a.Shape.Bounds.Swept(relative * earliest).Inflated(ImpactGap);
-        if (!sweep.Overlaps(b.Shape.Bounds) || !LayersCollide(a, b) || IsTouching(a, b))
+        if (speedSquared < 1e-12f || !LayersCollide(a, b) || IsTouching(a, b))
         {
             return earliest;
         }

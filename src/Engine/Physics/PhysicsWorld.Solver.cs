@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Below this slip speed a contact uses the static friction coefficient.</summary>
     private const float StaticSlipSpeed = 0.01f;
 
+    /// <summary>An iteration that changes no impulse by more than this (per unit of mass) ends the pass early.</summary>
+    private const float ConvergedImpulse = 1e-7f;
+
     private readonly List<Touch> stepTouches = [];
 
     /// <summary>
@@ -66,6 +69,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Effective mass for friction. A sphere's lever to its contact lies along the normal, so every
+    /// tangent direction turns it by the full lever: |arm × t| = |arm|. For other levers this is a
+    /// slight underestimate, which only softens friction.
+    /// </summary>
+    private static float TangentMass(in Contact contact)
+    {
+        var inverse = contact.InverseMassA + contact.InverseMassB + (contact.ArmA.LengthSquared() * contact.InverseInertiaA) + (contact.ArmB.LengthSquared() * contact.InverseInertiaB);
+        return inverse > 0f ? 1f / inverse : 0f;
+    }
+
     private static float MassAlong(in Contact contact, Vector3 direction)
     {
         var turnA = Vector3.Cross(contact.ArmA, direction).LengthSquared() * contact.InverseInertiaA;
@@ -89,6 +103,7 @@ public sealed partial class PhysicsWorld
             contact.InverseMassB = bMoves ? b!.inverseMass : 0f;
             contact.InverseInertiaB = bMoves ? b!.inverseInertia : 0f;
             contact.NormalMass = MassAlong(contact, contact.Normal);
+            contact.TangentMass = TangentMass(contact);
             var materialA = contact.ColliderA.SurfaceMaterial;
             var materialB = contact.ColliderB.SurfaceMaterial;
             contact.Restitution = PhysicsMaterial.Combine(materialA.Bounciness, materialB.Bounciness, materialA.BounceCombine, materialB.BounceCombine);
@@ -131,14 +146,19 @@ public sealed partial class PhysicsWorld
 
             for (var iteration = 0; iteration < solverIterations; iteration++)
             {
+                var largest = 0f;
                 for (var k = 0; k < contactCount; k++)
                 {
                     ref var contact = ref contacts[k];
                     if (contact.Impacting)
                     {
-                        SolveNormal(ref contact);
-                        SolveFriction(ref contact);
+                        largest = MathF.Max(largest, SolveNormal(ref contact) + SolveFriction(ref contact));
                     }
+                }
+
+                if (largest < ConvergedImpulse)
+                {
+                    break;
                 }
             }
         }
@@ -156,48 +176,59 @@ public sealed partial class PhysicsWorld
 
         for (var iteration = 0; iteration < solverIterations; iteration++)
         {
+            var largest = 0f;
             for (var k = 0; k < contactCount; k++)
             {
                 ref var contact = ref contacts[k];
-                SolveNormal(ref contact);
-                SolveFriction(ref contact);
+                largest = MathF.Max(largest, SolveNormal(ref contact) + SolveFriction(ref contact));
+            }
+
+            if (largest < ConvergedImpulse)
+            {
+                break;
             }
         }
     }
 
-    private static void SolveNormal(ref Contact contact)
+    /// <summary>One normal impulse step; returns the size of the change per unit of mass.</summary>
+    private static float SolveNormal(ref Contact contact)
     {
         var approach = Vector3.Dot(RelativeVelocity(contact), contact.Normal);
         var accumulated = MathF.Max(contact.NormalImpulse + ((contact.TargetSpeed - approach) * contact.NormalMass), 0f);
         var change = accumulated - contact.NormalImpulse;
+        if (change == 0f)
+        {
+            return 0f;
+        }
+
         contact.NormalImpulse = accumulated;
         contact.TotalNormalImpulse += change;
         ApplyImpulse(ref contact, contact.Normal * change);
+        return MathF.Abs(change) * contact.InverseMassA;
     }
 
-    private static void SolveFriction(ref Contact contact)
+    /// <summary>One friction impulse step against the slip, within the cone of the normal impulse; returns the size of the change per unit of mass.</summary>
+    private static float SolveFriction(ref Contact contact)
     {
-        var relative = RelativeVelocity(contact);
-        var slip = relative - (contact.Normal * Vector3.Dot(relative, contact.Normal));
-        var speed = slip.Length();
-        if (speed < 1e-9f)
+        var limit = contact.Friction * contact.NormalImpulse;
+        if (limit <= 0f && contact.FrictionImpulse == Vector3.Zero)
         {
-            return;
+            return 0f;
         }
 
-        var direction = slip / speed;
-        var mass = MassAlong(contact, direction);
-        var total = contact.FrictionImpulse - (direction * (speed * mass));
-        var limit = contact.Friction * contact.NormalImpulse;
-        var size = total.Length();
-        if (size > limit)
+        var relative = RelativeVelocity(contact);
+        var slip = relative - (contact.Normal * Vector3.Dot(relative, contact.Normal));
+        var total = contact.FrictionImpulse - (slip * contact.TangentMass);
+        var sizeSquared = total.LengthSquared();
+        if (sizeSquared > limit * limit)
         {
-            total *= limit / size;
+            total *= limit / MathF.Sqrt(sizeSquared);
         }
 
         var change = total - contact.FrictionImpulse;
         contact.FrictionImpulse = total;
         ApplyImpulse(ref contact, change);
+        return change.Length() * contact.InverseMassA;
     }
 
     /// <summary>Remembers, for each body, the static or kinematic surface that carried it against gravity: the rolling model uses it next step.</summary>

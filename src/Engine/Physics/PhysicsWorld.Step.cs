@@ -93,10 +93,31 @@ public sealed partial class PhysicsWorld
         return elapsed;
     }
 
+    /// <summary>Writes a world pose to the body's transform, reusing the parent's inverse while the parent stays put.</summary>
     private static void WriteTransform(Rigidbody body, Vector3 position, Quaternion rotation)
     {
         var transform = body.Transform;
-        transform.SetPositionAndRotation(position, rotation);
+        var parent = transform.Parent;
+        if (parent is null)
+        {
+            transform.LocalPosition = position;
+            transform.LocalRotation = rotation;
+        }
+        else
+        {
+            ref var frame = ref body.parentFrame;
+            if (!ReferenceEquals(frame.Parent, parent) || frame.Version != parent.Version)
+            {
+                frame.Parent = parent;
+                frame.Version = parent.Version;
+                frame.Inverse = parent.WorldToLocalMatrix;
+                frame.InverseRotation = Quaternion.Inverse(parent.Rotation);
+            }
+
+            transform.LocalPosition = Vector3.Transform(position, frame.Inverse);
+            transform.LocalRotation = frame.InverseRotation * rotation;
+        }
+
         body.writtenTransformVersion = transform.Version;
         foreach (var collider in body.Colliders)
         {
@@ -160,6 +181,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var collider in colliders)
         {
+            collider.Layer = collider.GameObject.Layer;
             if (collider.Transform.Version == collider.SeenTransformVersion)
             {
                 continue;

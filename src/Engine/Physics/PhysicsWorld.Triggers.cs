@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Physics.Geometry;
 
 namespace Engine.Physics;
@@ -11,41 +12,49 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void UpdateTriggers()
     {
+        if (triggers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var collider in bodyColliders)
+        {
+            collider.StepBounds = IsSwept(collider)
+                ? collider.Shape.Bounds.Union(Aabb.Around(collider.StepStartCenter, new Vector3(collider.Shape.Radius)))
+                : collider.Shape.Bounds;
+        }
+
         foreach (var trigger in triggers)
         {
-            foreach (var other in colliders)
+            // A static trigger can only meet colliders of bodies.
+            var candidates = trigger.Body is null ? bodyColliders : colliders;
+            foreach (var other in candidates)
             {
-                if (other.IsTrigger || (trigger.Body is null && other.Body is null) || (trigger.Body is not null && ReferenceEquals(trigger.Body, other.Body)))
+                var bounds = other.Body is null ? other.Shape.Bounds : other.StepBounds;
+                if (other.IsTrigger || !bounds.Overlaps(trigger.Shape.Bounds) || (trigger.Body is not null && ReferenceEquals(trigger.Body, other.Body)))
                 {
                     continue;
                 }
 
-                if (!LayersCollide(trigger, other) || !Overlaps(trigger, other))
+                if (LayersCollide(trigger, other) && Overlaps(trigger, other))
                 {
-                    continue;
+                    MarkTouched(PhysicsEventKind.TriggerEnter, trigger, other, VelocityOf(other) - VelocityOf(trigger), other.Shape.Center, default, 0f);
                 }
-
-                MarkTouched(PhysicsEventKind.TriggerEnter, trigger, other, VelocityOf(other) - VelocityOf(trigger), other.Shape.Center, default, 0f);
             }
         }
     }
 
+    private static bool IsSwept(Collider collider) => collider.Kind == ShapeKind.Sphere && collider.Body is { IsDynamic: true };
+
     private static bool Overlaps(Collider trigger, Collider other)
     {
         ref readonly var shape = ref other.Shape;
-        var swept = other.Kind == ShapeKind.Sphere && other.Body is { IsDynamic: true };
-        var bounds = swept ? shape.Bounds.Union(Aabb.Around(other.StepStartCenter, new System.Numerics.Vector3(shape.Radius))) : shape.Bounds;
-        if (!bounds.Overlaps(trigger.Shape.Bounds))
-        {
-            return false;
-        }
-
         if (ShapeOverlap.Test(trigger.Shape, shape))
         {
             return true;
         }
 
-        if (!swept)
+        if (!IsSwept(other))
         {
             return false;
         }

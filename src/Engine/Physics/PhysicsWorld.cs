@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly List<Collider> movingSpheres = [];
     private readonly List<Collider> solids = [];
     private readonly List<Collider> triggers = [];
+    private readonly List<Collider> bodyColliders = [];
     private readonly uint[] layerCollisions = CreateFullMatrix();
     private bool rosterDirty;
     private int solverIterations = 10;
@@ -124,6 +125,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         collider.World = this;
+        collider.Layer = collider.GameObject.Layer;
         colliders.Add(collider);
         AttachToBody(collider, FindBody(collider));
         WakeAround(collider.Shape.Bounds);
@@ -374,8 +376,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         movingSpheres.Clear();
         solids.Clear();
         triggers.Clear();
+        bodyColliders.Clear();
         foreach (var collider in colliders)
         {
+            if (!collider.IsTrigger && collider.Body is not null)
+            {
+                bodyColliders.Add(collider);
+            }
+
             if (collider.IsTrigger)
             {
                 triggers.Add(collider);

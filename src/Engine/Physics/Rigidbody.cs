@@ -41,6 +41,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 moveTargetPosition;
     internal Quaternion moveTargetRotation = Quaternion.Identity;
     internal Support support;
+    internal ParentFrame parentFrame;
     internal float inverseMass = 1f;
     internal float inertia = 0.1f;
     internal float inverseInertia = 10f;
@@ -318,6 +319,15 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>The parent transform's inverse, kept while the parent's version stays the same.</summary>
+    internal struct ParentFrame
+    {
+        public Transform? Parent;
+        public int Version;
+        public Matrix4x4 Inverse;
+        public Quaternion InverseRotation;
+    }
 
     /// <summary>The surface a body rested on in the last step, for the rolling model.</summary>
     internal struct Support
