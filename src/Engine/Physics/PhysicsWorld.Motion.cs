@@ -17,9 +17,15 @@ public sealed partial class PhysicsWorld
     private Contact[] contacts = new Contact[64];
     private int contactCount;
 
+    // Bounds copied into flat arrays for the pair loops, so a loop only touches a collider whose bounds overlap.
+    private Aabb[] solidBounds = new Aabb[32];
+    private Aabb[] sphereBounds = new Aabb[32];
+    private Aabb[] sphereSweeps = new Aabb[32];
+
     /// <summary>Alternates solving the touching contacts and moving everything to the next impact until the step is used up.</summary>
     private void Move(float deltaTime)
     {
+        CaptureSolidBounds(deltaTime);
         var remaining = deltaTime;
         var impacts = 0;
         while (true)
@@ -45,6 +51,34 @@ public sealed partial class PhysicsWorld
 
         LastStep.Impacts = impacts;
         FinishKinematicMoves();
+    }
+
+    /// <summary>Static bounds, and for kinematic solids the bounds swept by the whole step's move.</summary>
+    private void CaptureSolidBounds(float deltaTime)
+    {
+        EnsureCapacity(ref solidBounds, solids.Count);
+        for (var k = 0; k < solids.Count; k++)
+        {
+            var solid = solids[k];
+            solidBounds[k] = solid.Body is { hasMoveTarget: true } mover ? solid.Shape.Bounds.Swept(mover.velocity * deltaTime) : solid.Shape.Bounds;
+        }
+    }
+
+    private void CaptureSphereBounds()
+    {
+        EnsureCapacity(ref sphereBounds, movingSpheres.Count);
+        for (var j = 0; j < movingSpheres.Count; j++)
+        {
+            sphereBounds[j] = movingSpheres[j].Shape.Bounds;
+        }
+    }
+
+    private static void EnsureCapacity(ref Aabb[] buffer, int count)
+    {
+        if (buffer.Length < count)
+        {
+            Array.Resize(ref buffer, Math.Max(count, buffer.Length * 2));
+        }
     }
 
     private void FinishKinematicMoves()
@@ -104,6 +138,7 @@ public sealed partial class PhysicsWorld
     private void Detect(bool useContactOffsets)
     {
         contactCount = 0;
+        CaptureSphereBounds();
         var largestOffset = useContactOffsets ? LargestContactOffset() : 0f;
         for (var i = 0; i < movingSpheres.Count; i++)
         {
@@ -120,9 +155,15 @@ public sealed partial class PhysicsWorld
             var bounds = a.Shape.Bounds.Inflated(MathF.Max(offsetA + largestOffset, TouchSlop));
             var center = a.Shape.Center;
             var radius = a.Shape.Radius;
-            foreach (var solid in solids)
+            for (var k = 0; k < solids.Count; k++)
             {
-                if (!bounds.Overlaps(solid.Shape.Bounds) || !LayersCollide(a, solid))
+                if (!bounds.Overlaps(solidBounds[k]))
+                {
+                    continue;
+                }
+
+                var solid = solids[k];
+                if (!LayersCollide(a, solid))
                 {
                     continue;
                 }
@@ -136,9 +177,14 @@ public sealed partial class PhysicsWorld
 
             for (var j = 0; j < movingSpheres.Count; j++)
             {
+                if (j == i || !bounds.Overlaps(sphereBounds[j]))
+                {
+                    continue;
+                }
+
                 var b = movingSpheres[j];
                 var other = b.Body!;
-                if (j == i || ReferenceEquals(other, body) || (other.IsAwakeDynamic && j < i) || !bounds.Overlaps(b.Shape.Bounds) || !LayersCollide(a, b))
+                if (ReferenceEquals(other, body) || (other.IsAwakeDynamic && j < i) || !LayersCollide(a, b))
                 {
                     continue;
                 }
@@ -198,6 +244,13 @@ public sealed partial class PhysicsWorld
     private float EarliestImpact(float limit)
     {
         var earliest = limit;
+        EnsureCapacity(ref sphereSweeps, movingSpheres.Count);
+        for (var j = 0; j < movingSpheres.Count; j++)
+        {
+            var body = movingSpheres[j].Body!;
+            sphereSweeps[j] = body.IsAwakeDynamic ? sphereBounds[j].Swept(body.velocity * limit) : sphereBounds[j];
+        }
+
         for (var i = 0; i < movingSpheres.Count; i++)
         {
             var a = movingSpheres[i];
@@ -207,12 +260,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var sweep = a.Shape.Bounds.Swept(body.velocity * earliest).Inflated(ImpactGap);
-            foreach (var solid in solids)
+            var sweep = sphereSweeps[i].Inflated(ImpactGap);
+            for (var k = 0; k < solids.Count; k++)
             {
-                var solidBounds = solid.Body is { } mover ? solid.Shape.Bounds.Swept(mover.velocity * earliest) : solid.Shape.Bounds;
-                if (sweep.Overlaps(solidBounds))
+                if (sweep.Overlaps(solidBounds[k]))
                 {
+                    var solid = solids[k];
                     earliest = ImpactTime(a, solid, body.velocity - (solid.Body?.velocity ?? Vector3.Zero), earliest);
                 }
             }
@@ -220,18 +273,19 @@ public sealed partial class PhysicsWorld
             var sweepsBodies = SweepsBodies(body);
             for (var j = 0; j < movingSpheres.Count; j++)
             {
-                var b = movingSpheres[j];
-                var other = b.Body!;
-                if (j == i || ReferenceEquals(other, body) || (other.IsAwakeDynamic && j < i && other.CollisionDetectionMode != CollisionDetectionMode.Discrete))
+                if (j == i || !sweep.Overlaps(sphereSweeps[j]))
                 {
                     continue;
                 }
 
-                var otherVelocity = other.asleep ? Vector3.Zero : other.velocity;
-                if ((sweepsBodies || SweepsBodies(other)) && sweep.Overlaps(b.Shape.Bounds.Swept(otherVelocity * earliest)))
+                var b = movingSpheres[j];
+                var other = b.Body!;
+                if (ReferenceEquals(other, body) || (other.IsAwakeDynamic && j < i && other.CollisionDetectionMode != CollisionDetectionMode.Discrete) || (!sweepsBodies && !SweepsBodies(other)))
                 {
-                    earliest = ImpactTime(a, b, body.velocity - otherVelocity, earliest);
+                    continue;
                 }
+
+                earliest = ImpactTime(a, b, body.velocity - (other.asleep ? Vector3.Zero : other.velocity), earliest);
             }
         }
 
