@@ -85,9 +85,9 @@ public abstract class Collider : Behaviour
     /// <summary>Inertia of a body of mass 1 shaped like this collider, about its centre.</summary>
     internal abstract float UnitInertia(Vector3 scale);
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
     /// <summary>Tells the world that the shape's size or centre changed.</summary>
     protected void ShapeChanged()

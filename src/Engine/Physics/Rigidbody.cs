@@ -316,9 +316,9 @@ public sealed class Rigidbody : Behaviour
         inverseInertia = 1f / inertia;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
     /// <summary>The parent transform's inverse, kept while the parent's version stays the same.</summary>
     internal struct ParentFrame

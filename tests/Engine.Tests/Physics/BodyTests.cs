@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Physics;
 
 namespace Engine.Tests.Physics;
