@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Flow;
+using Game.Table.Hud;
 
 namespace Game.Scenes;
 
@@ -9,5 +10,6 @@ public static class TableScene
     public static void Build(Scene scene)
     {
         new GameObject("GameMenu").AddComponent<GameMenu>();
+        GameHud.Build();
     }
 }

@@ -1,0 +1,65 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.Flow;
+using Game.Relay;
+using Game.Table.Rules;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Relay;
+
+/// <summary>A headless host with a log capture, a recording channel and fresh relay state.</summary>
+public abstract class RelayFixture : IDisposable
+{
+    internal RelayFixture()
+    {
+        Host = new HeadlessHost(1f / 60f);
+        Logs = LogCapture.Start();
+        Channel = new RecordingChannel();
+        RemoteCallChannel.Current = Channel;
+        Flow = new FakeFlowServices();
+        GlobalGameInfo.Services = Flow;
+        Prefs.Reset();
+        ServerController.serverController = null;
+        ServerController.logicAI = null;
+        ServerController.ShouldIStart = () => true;
+        GameCounters.ResetCheckGame();
+        GlobalGameInfo.currentMode = EGameMode.singleplayer;
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs { get; }
+
+    internal RecordingChannel Channel { get; }
+
+    internal FakeFlowServices Flow { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        RemoteCallChannel.Current = null!;
+        GlobalGameInfo.Services = null!;
+        GlobalGameInfo.currentMode = EGameMode.menu;
+        ServerController.serverController = null;
+        ServerController.logicAI = null;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A relay made from the template, in that mode, with the computer opponent bound.</summary>
+    internal ServerController StartRelay(EGameMode mode, bool myTurn = true)
+    {
+        GlobalGameInfo.currentMode = mode;
+        ServerController.SetServerController();
+        var relay = ServerController.serverController!;
+        relay.isMyQueue = myTurn;
+        if (mode == EGameMode.singleplayer)
+        {
+            relay.GameObject.AddComponent<FakeOpponent>();
+            ServerController.SetAi();
+        }
+
+        return relay;
+    }
+}
