@@ -90,7 +90,9 @@ public static class EndOfShot
         }
 
         ResetForNextShot(table, game);
-        if (mode == EGameMode.singleplayer && !isMyQueue_1)
+
+        // A decided game goes no further: the computer does not play on after the black.
+        if (mode == EGameMode.singleplayer && !isMyQueue_1 && !game.BlackIsPotted)
         {
             relay.serverMessenger?.ShotWithAI();
         }
