@@ -59,6 +59,33 @@ public sealed class RoomServerBootstrapTests : IDisposable
     }
 
     [Fact]
+    public async Task A_client_connects_through_a_server_started_on_demand()
+    {
+        var port = FreePort();
+        var host = new QueueHost();
+        var client = new RoomClient(
+            new RoomClientSettings
+            {
+                ServerUrl = new Uri($"ws://127.0.0.1:{port}{Protocol.Path}"),
+                PrepareServer = token => RoomServerBootstrap.EnsureLocalServerAsync(port, token),
+            },
+            host);
+        var connected = false;
+        client.Connected += () => connected = true;
+
+        client.Connect("0.1");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!connected && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(10);
+            host.Pump();
+        }
+
+        Assert.True(connected);
+        client.Disconnect();
+    }
+
+    [Fact]
     public async Task A_port_held_by_something_that_is_not_a_room_server_is_reported()
     {
         using var squatter = new TcpListener(IPAddress.Loopback, 0);
@@ -75,5 +102,27 @@ public sealed class RoomServerBootstrapTests : IDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>Runs the client's callbacks when the test pumps.</summary>
+    private sealed class QueueHost : IRoomClientHost
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
+
+        public string? ActiveSceneName => null;
+
+        public void Post(Action action) => posted.Enqueue(action);
+
+        public bool IsSceneRegistered(string name) => false;
+
+        public void LoadScene(string name, Action loaded) => Post(loaded);
+
+        public void Pump()
+        {
+            while (posted.TryDequeue(out var action))
+            {
+                action();
+            }
+        }
     }
 }

@@ -44,12 +44,14 @@ public sealed class EngineClientTests : IDisposable
 
         alice.Client.SendCall(1, "ReceiveCoins", alice.Other, [42]);
         alice.Client.SendCall(1, "ReceiveCoins", alice.Other, ["not an int"]);
+        alice.Client.SendCall(1, "ReceiveCoins", alice.Other, [-1]);
         await Task.Delay(300);
         Assert.Empty(receiver.Received);
-        await StepUntilAsync(() => receiver.Received.Count == 1 && log.Entries.Any(e => e.Level == LogLevel.Error), "the calls");
+        await StepUntilAsync(() => log.Entries.Any(e => e.Level == LogLevel.Exception), "the calls");
 
         Assert.Equal([42], receiver.Received);
         Assert.Contains(log.Entries, e => e.Message.Contains("No remote-callable method ReceiveCoins(String) on view 1", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Exception is ArgumentOutOfRangeException);
         Assert.Equal(1, joined);
         bob.Disconnect();
     }
@@ -94,6 +96,6 @@ public sealed class EngineClientTests : IDisposable
         public List<int> Received { get; } = [];
 
         [RemoteCallable]
-        public void ReceiveCoins(int amount) => Received.Add(amount);
+        public void ReceiveCoins(int amount) => Received.Add(amount >= 0 ? amount : throw new ArgumentOutOfRangeException(nameof(amount)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Engine.Core;
 
 namespace Game.Online;
@@ -43,7 +44,15 @@ public sealed class NetworkView : Behaviour, IRemoteCallReceiver
             var target = FindMethod(component.GetType(), method, args);
             if (target is not null)
             {
-                target.Invoke(component, args);
+                try
+                {
+                    target.Invoke(component, args);
+                }
+                catch (TargetInvocationException ex) when (ex.InnerException is not null)
+                {
+                    ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                }
+
                 return;
             }
         }
