@@ -113,23 +113,31 @@ internal sealed class RoomConnection
         }
 
         Report(() => listener.OnEstablished(this));
-        var current = first;
-        while (true)
+        try
         {
-            await ReceiveAsync(current);
-            if (closing || life.IsCancellationRequested)
+            var current = first;
+            while (true)
             {
-                return;
-            }
+                await ReceiveAsync(current);
+                if (closing || life.IsCancellationRequested)
+                {
+                    return;
+                }
 
-            Log.Info("[RoomClient] : Connection dropped; resuming the session.");
-            var resumed = await ResumeAsync();
-            if (resumed is null)
-            {
-                return;
-            }
+                Log.Info("[RoomClient] : Connection dropped; resuming the session.");
+                var resumed = await ResumeAsync();
+                if (resumed is null)
+                {
+                    return;
+                }
 
-            current = resumed;
+                current = resumed;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "[RoomClient] : connection");
+            Report(() => listener.OnLost(this, "The connection failed: " + ex.Message));
         }
     }
 

@@ -49,6 +49,10 @@ internal sealed class SocketEndpoint
                 await ReceiveAsync(connection, session, peer);
             }
         }
+        catch (TimeoutException)
+        {
+            log.LogWarning("No hello from {Peer} in time; closed", peer);
+        }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
         {
             // The connection dropped; the session waits for its client to resume.
