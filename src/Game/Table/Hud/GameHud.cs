@@ -29,7 +29,7 @@ public static class GameHud
         var left = BuildProfile(root, "ProfileLeft", UiAnchor.TopLeft, new Vector2(16f, -16f));
         var right = BuildProfile(root, "ProfileRight", UiAnchor.TopRight, new Vector2(-16f, -16f));
         var prize = UiFactory.CreateText(root, "", UiTheme.HeadingSize, color: Gold, name: "Prize").Place(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(280f, 44f));
-        var info = MessageBox(root, "GameInfo", UiTheme.Panel, UiTheme.HeadingSize, new Vector2(0f, 140f), new Vector2(680f, 130f));
+        var info = MessageBox(root, "GameInfo", UiTheme.Panel, UiTheme.HeadingSize, new Vector2(0f, 140f), new Vector2(600f, 130f));
         var error = MessageBox(root, "GameInfoError", UiTheme.Danger.WithAlpha(0.92f), UiTheme.BodySize, new Vector2(0f, 30f), new Vector2(600f, 64f));
         info.GameObject.SetActive(false);
         error.GameObject.SetActive(false);
@@ -77,8 +77,13 @@ public static class GameHud
         var playerName = Label(panel, "", UiTheme.HeadingSize, UiTheme.TextColor, "Name", new Vector2(100f, -10f), new Vector2(250f, 40f));
         Label(panel, "COINS", UiTheme.SmallSize, UiTheme.MutedText, "CoinsLabel", new Vector2(100f, -50f), new Vector2(70f, 26f));
         var coins = Label(panel, "", UiTheme.SmallSize, Gold, "Coins", new Vector2(170f, -50f), new Vector2(110f, 26f));
-        Label(panel, "BEST", UiTheme.SmallSize, UiTheme.MutedText, "HighScoreLabel", new Vector2(290f, -50f), new Vector2(60f, 26f));
-        var highScore = Label(panel, "", UiTheme.SmallSize, UiTheme.TextColor, "HighScore", new Vector2(350f, -50f), new Vector2(100f, 26f));
+        Text? highScore = null;
+        if (corner == UiAnchor.TopLeft)
+        {
+            // Only the local player's best score is known; the other's is never shown.
+            Label(panel, "BEST", UiTheme.SmallSize, UiTheme.MutedText, "HighScoreLabel", new Vector2(290f, -50f), new Vector2(60f, 26f));
+            highScore = Label(panel, "", UiTheme.SmallSize, UiTheme.TextColor, "HighScore", new Vector2(350f, -50f), new Vector2(100f, 26f));
+        }
 
         var badge = UiFactory.CreateImage(panel, "TurnIndicator", UiTheme.Accent).Place(UiAnchor.TopRight, new Vector2(-12f, -12f), new Vector2(96f, 34f));
         badge.CornerRadius = 17f;
