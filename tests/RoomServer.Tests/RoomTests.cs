@@ -78,6 +78,23 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public async Task A_second_room_request_before_the_first_is_answered_is_not_sent()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        alice.TakeEvents();
+
+        Assert.True(alice.Client.CreateRoom(new Game.Online.RoomOptions()));
+        Assert.False(alice.Client.CreateRoom(new Game.Online.RoomOptions()));
+        Assert.False(alice.Client.JoinRoom("any"));
+        await alice.UntilEventAsync("JoinedRoom");
+
+        Assert.Equal(["CreatedRoom", "JoinedRoom"], alice.TakeEvents());
+        Assert.Equal(Game.Online.ClientState.Joined, alice.Client.State);
+    }
+
+    [Fact]
     public async Task A_client_that_disconnects_leaves_its_room_at_once()
     {
         await using var server = await TestServer.StartAsync(o => o.ReconnectWindow = TimeSpan.FromMinutes(1));

@@ -32,7 +32,7 @@ public sealed partial class RoomClient
     /// <summary>Creates a room with a server-chosen name; <see cref="CreatedRoom"/> and <see cref="JoinedRoom"/> follow, or <see cref="CreateRoomFailed"/>.</summary>
     public bool CreateRoom(RoomOptions options)
     {
-        if (!Require(IsConnected && !InRoom, "create a room"))
+        if (!Require(IsConnected && !InRoom && State != ClientState.JoiningRoom, "create a room"))
         {
             return false;
         }
@@ -63,7 +63,7 @@ public sealed partial class RoomClient
 
     public bool JoinRoom(string roomName)
     {
-        if (!Require(IsConnected && !InRoom, "join a room"))
+        if (!Require(IsConnected && !InRoom && State != ClientState.JoiningRoom, "join a room"))
         {
             return false;
         }
@@ -75,7 +75,7 @@ public sealed partial class RoomClient
 
     public bool LeaveRoom()
     {
-        if (!Require(InRoom, "leave the room"))
+        if (!Require(InRoom && State != ClientState.LeavingRoom, "leave the room"))
         {
             return false;
         }

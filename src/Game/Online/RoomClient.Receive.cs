@@ -29,7 +29,7 @@ public sealed partial class RoomClient
                 EnterRoom(joined);
                 break;
             case RoomFailedFrame failed:
-                State = inLobby ? ClientState.JoinedLobby : ClientState.Connected;
+                State = CurrentRoom is not null ? ClientState.Joined : inLobby ? ClientState.JoinedLobby : ClientState.Connected;
                 (failed.Create ? CreateRoomFailed : JoinRoomFailed)?.Invoke(failed.Code, failed.Message);
                 break;
             case RoomLeftFrame:
