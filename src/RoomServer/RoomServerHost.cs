@@ -92,6 +92,17 @@ public sealed class RoomServerHost : IAsyncDisposable
     /// <summary>Completes when the host is asked to stop (Ctrl+C in the stand-alone server).</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
+    /// <summary>Stops at once, as a crash would: no session is ended and nothing is cleaned up.</summary>
+    internal async Task StopAbruptlyAsync()
+    {
+        Interlocked.Exchange(ref stopped, 1);
+        await stopping.CancelAsync();
+        await timers.Stopped;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await backplane.DisposeAsync();
+    }
+
     /// <summary>Ends every session (their rooms see them leave), then stops listening.</summary>
     public async ValueTask DisposeAsync()
     {

@@ -29,6 +29,12 @@ public sealed class RoomServerOptions
     /// <summary>How long a dropped player may resume its session before it counts as gone.</summary>
     public TimeSpan ReconnectWindow { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// With Redis: a node renews its liveness a few times in this span; the players of a node that
+    /// stopped renewing (it crashed) are taken out of their rooms by the other nodes.
+    /// </summary>
+    public TimeSpan NodeLifetime { get; set; } = TimeSpan.FromSeconds(15);
+
     /// <summary>How soon received frames are acknowledged.</summary>
     public TimeSpan AcknowledgeInterval { get; set; } = TimeSpan.FromMilliseconds(20);
 

@@ -44,4 +44,26 @@ public sealed class RedisTests
         await carol.ConnectAsync();
         Assert.Single(carol.Client.RoomList);
     }
+
+    [RedisFact]
+    public async Task The_players_of_a_node_that_crashed_leave_their_rooms()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var prefix = "test-" + Guid.NewGuid().ToString("N")[..8] + ":";
+        void Shared(RoomServerOptions o) => (o.RedisConnectionString, o.RedisPrefix, o.NodeLifetime) = (redis.ConnectionString, prefix, TimeSpan.FromMilliseconds(600));
+        await using var survivor = await TestServer.StartAsync(Shared);
+        var doomed = await TestServer.StartAsync(Shared);
+        using var alice = new TestClient(survivor.Url, "Alice");
+        using var bob = new TestClient(doomed.Url, "Bob");
+        await alice.ConnectAsync();
+        await bob.ConnectAsync();
+        await alice.CreateRoomAsync();
+        await bob.JoinAsync(alice.Client.CurrentRoom!.Name);
+        await alice.UntilEventAsync("PlayerEntered: Bob");
+
+        await doomed.Host.StopAbruptlyAsync();
+
+        await alice.UntilEventAsync("PlayerLeft: Bob");
+        Assert.Contains(survivor.Log.Lines, l => l.Contains("Taking Bob out of room", StringComparison.Ordinal));
+    }
 }

@@ -28,4 +28,10 @@ internal interface IRoomBackplane : IAsyncDisposable
     Task<RoomState?> UpdateAsync(string room, Func<RoomState?, RoomState?> change);
 
     Task PublishAsync(BackplaneMessage message);
+
+    /// <summary>Records that the node is alive for the next <paramref name="lifetime"/>.</summary>
+    Task MarkAliveAsync(string node, TimeSpan lifetime);
+
+    /// <summary>Those of <paramref name="nodes"/> that have not marked themselves alive in time.</summary>
+    Task<IReadOnlyList<string>> FindDeadAsync(IReadOnlyCollection<string> nodes);
 }

@@ -59,5 +59,10 @@ internal sealed class MemoryBackplane : IRoomBackplane
         return Task.CompletedTask;
     }
 
+    // A single node: every player in its rooms is its own.
+    public Task MarkAliveAsync(string node, TimeSpan lifetime) => Task.CompletedTask;
+
+    public Task<IReadOnlyList<string>> FindDeadAsync(IReadOnlyCollection<string> nodes) => Task.FromResult<IReadOnlyList<string>>([]);
+
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -118,6 +118,14 @@ internal sealed class RedisBackplane : IRoomBackplane
     public Task PublishAsync(BackplaneMessage message) =>
         database.PublishAsync(channel, JsonSerializer.Serialize(message, BackplaneJsonContext.Default.BackplaneMessage));
 
+    public Task MarkAliveAsync(string node, TimeSpan lifetime) => database.StringSetAsync(NodeKey(node), 1, lifetime);
+
+    public async Task<IReadOnlyList<string>> FindDeadAsync(IReadOnlyCollection<string> nodes)
+    {
+        var alive = await Task.WhenAll(nodes.Select(n => database.KeyExistsAsync(NodeKey(n))));
+        return nodes.Where((_, i) => !alive[i]).ToArray();
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (subscription is not null)
@@ -131,6 +139,8 @@ internal sealed class RedisBackplane : IRoomBackplane
     private RedisKey IndexKey => prefix + "rooms";
 
     private RedisKey RoomKey(string room) => prefix + "room:" + room;
+
+    private RedisKey NodeKey(string node) => prefix + "node:" + node;
 
     private RoomState? ParseState(string json)
     {

@@ -49,6 +49,7 @@ internal sealed partial class RoomNode
 
     public async Task StartAsync()
     {
+        await backplane.MarkAliveAsync(NodeId, options.NodeLifetime);
         await backplane.StartAsync(OnBackplaneMessage);
         foreach (var state in await backplane.LoadRoomsAsync())
         {
@@ -150,6 +151,40 @@ internal sealed partial class RoomNode
         lock (gate)
         {
             lobby.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Renews this node's liveness, then takes the players of nodes that stopped renewing theirs
+    /// out of their rooms (the rooms' other players see them leave).
+    /// </summary>
+    public async Task KeepAliveAsync()
+    {
+        await backplane.MarkAliveAsync(NodeId, options.NodeLifetime);
+        string[] others;
+        lock (gate)
+        {
+            others = rooms.Values.SelectMany(r => r.Players).Select(p => p.Node).Where(n => n != NodeId).Distinct().ToArray();
+        }
+
+        if (others.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var dead in await backplane.FindDeadAsync(others))
+        {
+            (string Room, RoomMember Player)[] stranded;
+            lock (gate)
+            {
+                stranded = rooms.Values.SelectMany(r => r.Players.Where(p => p.Node == dead).Select(p => (r.Name, p))).ToArray();
+            }
+
+            foreach (var (room, player) in stranded)
+            {
+                log.LogWarning("Taking {Name} out of room {Room}: its node {Node} has stopped", player.Name, room, dead);
+                await backplane.UpdateAsync(room, current => current?.Player(player.Actor)?.Node == dead ? RoomRules.Leave(current, player.Actor) : null);
+            }
         }
     }
 

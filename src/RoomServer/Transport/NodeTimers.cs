@@ -5,17 +5,18 @@ namespace RoomServer.Transport;
 
 /// <summary>
 /// The node's periodic work, one loop each: acknowledgements, lobby pushes, and the heartbeat sweep
-/// (pings, dead connections, sessions whose reconnect window has passed). The sweep visits one slice
-/// of the sessions per tick, so that thousands of heartbeats do not all go out in the same instant.
+/// (pings, dead connections, sessions whose reconnect window has passed), and the node's liveness.
+/// The sweep visits one slice of the sessions per tick, so that thousands of heartbeats do not all
+/// go out in the same instant.
 /// </summary>
 internal sealed class NodeTimers
 {
     private readonly RoomNode node;
     private readonly AcknowledgementQueue acknowledgements;
     private readonly RoomServerOptions options;
-    private readonly ILogger log;
     private const int SweepSlices = 50;
 
+    private readonly ILogger log;
     private readonly List<Task> loops = [];
     private int sweepTick;
 
@@ -32,6 +33,7 @@ internal sealed class NodeTimers
         loops.Add(RunEveryAsync(options.AcknowledgeInterval, acknowledgements.Flush, stopping));
         loops.Add(RunEveryAsync(options.RoomListInterval, node.FlushLobby, stopping));
         loops.Add(RunEveryAsync(options.HeartbeatInterval / SweepSlices, Sweep, stopping));
+        loops.Add(RunEveryAsync(options.NodeLifetime / 3, node.KeepAliveAsync, stopping));
     }
 
     public Task Stopped => Task.WhenAll(loops);
@@ -66,7 +68,14 @@ internal sealed class NodeTimers
         }
     }
 
-    private async Task RunEveryAsync(TimeSpan interval, Action work, CancellationToken stopping)
+    private Task RunEveryAsync(TimeSpan interval, Action work, CancellationToken stopping) =>
+        RunEveryAsync(interval, () =>
+        {
+            work();
+            return Task.CompletedTask;
+        }, stopping);
+
+    private async Task RunEveryAsync(TimeSpan interval, Func<Task> work, CancellationToken stopping)
     {
         using var timer = new PeriodicTimer(interval, options.Time);
         try
@@ -75,7 +84,7 @@ internal sealed class NodeTimers
             {
                 try
                 {
-                    work();
+                    await work();
                 }
                 catch (Exception ex)
                 {
