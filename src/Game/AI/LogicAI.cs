@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
+using Game.Relay;
 
 namespace Game.AI;
 
@@ -11,7 +12,7 @@ namespace Game.AI;
 /// distance and the cut. Lives on the turn relay's object; a plan is abandoned as soon as the turn
 /// is the player's.
 /// </summary>
-public sealed class LogicAI : Behaviour
+public sealed class LogicAI : Behaviour, IComputerOpponent
 {
     public const string PlanningRoutine = nameof(WaitAndShotCue);
     public const float ThinkingTime = 0.5f;
@@ -36,6 +37,18 @@ public sealed class LogicAI : Behaviour
 
     /// <summary>The source of the aiming errors and the pull-back's spin choice.</summary>
     public Random random { get; set; } = new();
+
+    /// <summary>Plays a shot on the relay's table; a table the computer cannot drive is reported and left alone.</summary>
+    public void ShotCue(IRelayTable cueController)
+    {
+        if (cueController is IAiCue cue)
+        {
+            ShotCue(cue);
+            return;
+        }
+
+        Log.Warning("[LogicAI] : The table's cue controller cannot be played by the computer: " + cueController);
+    }
 
     /// <summary>Plays a shot on the table unless it is the player's turn; a plan already running is dropped first.</summary>
     public void ShotCue(IAiCue cueController)

@@ -1,9 +1,10 @@
 using Engine.Core;
 using Engine.Resources;
+using Game.AI;
 
 namespace Game.Relay;
 
-/// <summary>The relay's template at "multiplayer/ServerController": the relay with its receiving side.</summary>
+/// <summary>The relay's template at "multiplayer/ServerController": the relay with its receiving side and the computer opponent.</summary>
 public static class ServerControllerTemplate
 {
     public static void Register() => ResourceStore.RegisterTemplate(ServerController.TemplatePath, Build);
@@ -22,6 +23,7 @@ public static class ServerControllerTemplate
         var relay = new GameObject("ServerController");
         relay.AddComponent<ServerController>();
         relay.AddComponent<ServerMessenger>();
+        relay.AddComponent<LogicAI>();
         return relay;
     }
 }

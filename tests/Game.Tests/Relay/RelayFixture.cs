@@ -47,7 +47,7 @@ public abstract class RelayFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>A relay made from the template, in that mode, with the computer opponent bound.</summary>
+    /// <summary>A relay made from the template, in that mode, with a recording computer opponent bound.</summary>
     internal ServerController StartRelay(EGameMode mode, bool myTurn = true)
     {
         GlobalGameInfo.currentMode = mode;
@@ -56,8 +56,8 @@ public abstract class RelayFixture : IDisposable
         relay.isMyQueue = myTurn;
         if (mode == EGameMode.singleplayer)
         {
-            relay.GameObject.AddComponent<FakeOpponent>();
-            ServerController.SetAi();
+            // Stands in for the template's computer opponent.
+            ServerController.logicAI = relay.GameObject.AddComponent<FakeOpponent>();
         }
 
         return relay;
