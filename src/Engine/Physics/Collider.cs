@@ -53,6 +53,7 @@ public abstract class Collider : Behaviour
             {
                 isTrigger = value;
                 World?.OnRosterChanged();
+                Body?.UpdateMassProperties();
             }
         }
     }

@@ -102,6 +102,28 @@ public class ContactCallbackTests
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("boom"));
     }
 
+    [Theory]
+    [InlineData(0.015f, null, true)]
+    [InlineData(0.025f, null, false)]
+    [InlineData(0.025f, 0.02f, true)]
+    public void A_contact_begins_once_the_gap_is_within_the_two_contact_offsets(float gap, float? defaultOffset, bool begins)
+    {
+        using var fixture = new PhysicsFixture(gravity: false);
+        if (defaultOffset is { } offset)
+        {
+            fixture.World.DefaultContactOffset = offset;
+        }
+
+        fixture.Box(new Vector3(1f, 0f, 0f), Vector3.One, Quaternion.Identity, name: "Wall");
+        var ball = fixture.Ball(new Vector3(0.5f - R - gap, 0f, 0f));
+        var events = ball.GameObject.AddComponent<ContactRecorder>();
+
+        fixture.Steps(2);
+
+        Assert.Equal(begins ? ["enter Wall"] : [], events.Events);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+    }
+
     [Fact]
     public void A_ball_resting_on_the_cloth_begins_the_contact_once_and_keeps_it_while_asleep()
     {
