@@ -52,8 +52,7 @@ public abstract class Collider : Behaviour
             if (isTrigger != value)
             {
                 isTrigger = value;
-                World?.OnRosterChanged();
-                Body?.UpdateMassProperties();
+                World?.OnTriggerSwitched(this);
             }
         }
     }

@@ -206,6 +206,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         WakeAll();
     }
 
+    /// <summary>A collider that turns into a trigger, or back, starts its pairs afresh.</summary>
+    internal void OnTriggerSwitched(Collider collider)
+    {
+        DropPairs(collider);
+        collider.Body?.UpdateMassProperties();
+        OnRosterChanged();
+    }
+
     internal void OnShapeChanged(Collider collider)
     {
         if (collider.Body is { } body)

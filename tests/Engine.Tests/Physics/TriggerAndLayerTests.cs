@@ -29,6 +29,24 @@ public class TriggerAndLayerTests
     }
 
     [Fact]
+    public void A_solid_turned_into_a_trigger_lets_the_ball_through_and_reports_it_as_a_trigger()
+    {
+        using var fixture = new PhysicsFixture(gravity: false);
+        var gate = fixture.Box(new Vector3(1f, 0f, 0f), new Vector3(0.2f, 2f, 2f), Quaternion.Identity, name: "Gate");
+        var gateEvents = gate.GameObject.AddComponent<ContactRecorder>();
+        var ball = fixture.Ball(new Vector3(1f - 0.1f - R, 0f, 0f), name: "Ball");
+        fixture.Steps(1);
+        Assert.Equal(["enter Ball"], gateEvents.Events);
+
+        gate.IsTrigger = true;
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+        fixture.Steps(40);
+
+        Assert.Equal(["enter Ball", "trigger enter Ball", "trigger exit Ball"], gateEvents.Events);
+        Assert.Equal(5f, ball.Velocity.X);
+    }
+
+    [Fact]
     public void Static_colliders_in_a_static_trigger_raise_nothing()
     {
         using var fixture = new PhysicsFixture(gravity: false);
