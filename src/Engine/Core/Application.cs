@@ -20,6 +20,9 @@ public static class Application
     /// <summary>True in development builds and when started with developer options.</summary>
     public static bool IsDevelopmentBuild { get; set; }
 
+    /// <summary>Priority of background scene loads (<see cref="SceneManager.LoadSceneAsync"/>); reset by each new host.</summary>
+    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+
     /// <summary>Opens an address with the desktop's default handler; replaced in tests.</summary>
     public static Action<string> UrlOpener { get; set; } = _ => { };
 

@@ -81,12 +81,14 @@ internal sealed class SceneSet(World world)
             return;
         }
 
+        // A background load takes one frame at high priority and one more for each step down.
+        var framesNeeded = (int)LoadingPriority.High - (int)Application.BackgroundLoadingPriority + 1;
         var ready = new List<SceneLoadOperation>();
         foreach (var (operation, immediate) in pendingLoads)
         {
             operation.FramesWaited++;
-            operation.Progress = Math.Min(0.9f, operation.FramesWaited * 0.45f);
-            if (immediate || (operation.FramesWaited >= 2 && operation.AllowSceneActivation))
+            operation.Progress = Math.Min(0.9f, 0.9f * operation.FramesWaited / framesNeeded);
+            if (immediate || (operation.FramesWaited >= framesNeeded && operation.AllowSceneActivation))
             {
                 ready.Add(operation);
             }

@@ -12,6 +12,9 @@ public static class Screen
 
     public static bool FullScreen { get; set; }
 
+    /// <summary>The <see cref="SleepTimeout"/> that keeps the screen from dimming or sleeping.</summary>
+    public const int NeverSleep = -1;
+
     /// <summary>Seconds before the screen may dim; negative means never (the game keeps it awake).</summary>
     public static int SleepTimeout { get; set; } = -1;
 

@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
 
         Time.Reset();
         Screen.Reset();
+        Application.BackgroundLoadingPriority = LoadingPriority.Normal;
         Input.Input.State.Reset();
         MainThread.Clear();
         world = new World();

@@ -59,6 +59,21 @@ public class SceneTests : EngineFixture
         Assert.Equal("First", SceneManager.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(LoadingPriority.High, 1)]
+    [InlineData(LoadingPriority.Normal, 2)]
+    [InlineData(LoadingPriority.Low, 4)]
+    public void Lower_loading_priority_spreads_a_background_load_over_more_frames(LoadingPriority priority, int frames)
+    {
+        Application.BackgroundLoadingPriority = priority;
+        var operation = SceneManager.LoadSceneAsync("First");
+
+        Host.Step(frames - 1);
+        Assert.False(operation.IsDone);
+        Host.Step();
+        Assert.True(operation.IsDone);
+    }
+
     [Fact]
     public void Unknown_scene_is_logged_and_nothing_changes()
     {
