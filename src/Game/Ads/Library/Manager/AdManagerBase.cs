@@ -15,7 +15,6 @@ public abstract partial class AdManagerBase<T> : Behaviour
     public const string ZadAreVersion = "v2.4.4";
     public const string LogTag = "[AdManagerBase] ";
     private const string HeyzapModuleClassName = "Oruk.Ads.Internal.HeyzapManager";
-    private const string VersionCodePluginClassName = "com.orukgames.versioncodechecker.BridgePlugin";
 
     public static T? instance;
     public static bool applicationIsQuitting;
@@ -205,7 +204,7 @@ public abstract partial class AdManagerBase<T> : Behaviour
     }
 
     /// <summary>The installed app's version code, compared with the version blacklist.</summary>
-    protected virtual int GetBundleVersionCode() => new AndroidJavaClassCustom(VersionCodePluginClassName).CallStatic<int>("getVersionCode");
+    protected virtual int GetBundleVersionCode() => VersionChecker.GetBundleVersionCode();
 
     protected virtual void OnDestroyInternal() => applicationIsQuitting = true;
 
