@@ -8,6 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(StartScene.Name, StartScene.Build);
         SceneManager.Register(ConstantsManager.lvlNameLoader, BuildLoader);
         SceneManager.Register(ConstantsManager.lvlNameMenu, MenuScene.Build);
         SceneManager.Register(ConstantsManager.lvlNameGame, TableScene.Build);

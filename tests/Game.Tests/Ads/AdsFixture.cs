@@ -92,7 +92,7 @@ public abstract class AdsFixture : IDisposable
     protected bool Logged(LogLevel level, string text) =>
         Logs.Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 
-    private static void ResetLibraryState()
+    internal static void ResetLibraryState()
     {
         AdParameters.current = new AdParameters();
         ResourceStore.UnregisterText(AdConfigDownloader.LocalConfigResourcePath);
