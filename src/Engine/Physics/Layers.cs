@@ -6,7 +6,6 @@ namespace Engine.Physics;
 /// </summary>
 public static class Layers
 {
-    public const int Default = 0;
     public const int IgnoreRaycast = 2;
 
     private static readonly string[] names = CreateNames();

@@ -74,8 +74,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Whether queries report triggers when they do not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    public int BodyCount => bodies.Count;
-
     public int ColliderCount => colliders.Count;
 
     /// <summary>Time spent in each stage of the last step, for the diagnostics.</summary>
