@@ -11,5 +11,6 @@ public static class TableScene
     {
         new GameObject("GameMenu").AddComponent<GameMenu>();
         GameHud.Build();
+        TableOverlay.Build(scene);
     }
 }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Challenges;
+using Game.Challenges.Menus;
+using Game.Flow;
+using Game.Scenes;
+using Game.Storage;
+using Game.Tests.Support;
+using Game.UI.Panels;
+
+namespace Game.Tests.UI;
+
+/// <summary>
+/// A game fixture with the game's scenes registered, the game's flow services installed, a relay
+/// that records what it is told, and the menus' and mode managers' static state reset.
+/// </summary>
+public abstract class MenuFixture : GameFixture
+{
+    protected MenuFixture()
+    {
+        ResetMenus();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        GameScenes.RegisterAll();
+        GameFlowServices.Install();
+        RelaySeam.Current = Relay;
+    }
+
+    internal FakeRelay Relay { get; } = new();
+
+    /// <summary>The component on the object of that name; among several, the one on screen.</summary>
+    protected static T Find<T>(string name)
+        where T : Component
+    {
+        var found = EngineObject.FindObjectsOfType<T>(includeInactive: true).Where(c => c.GameObject.Name == name && !c.GameObject.IsDestroying).ToList();
+        return found.Count == 1 ? found[0] : found.Single(c => c.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>The label of the button of that name.</summary>
+    protected static string LabelOf(string buttonName) => Find<Button>(buttonName).GetComponentInChildren<Text>(includeInactive: true)!.Content;
+
+    protected static bool Shown(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
+
+    protected void Click(string buttonName) => Click(Find<Button>(buttonName));
+
+    protected void Click(Component target)
+    {
+        Assert.True(target.GameObject.ActiveInHierarchy, target.GameObject.Name + " is not on screen");
+        Host.Click(RectTransform.Of(target.GameObject).ScreenRect.Center);
+    }
+
+    protected void LoadMenu()
+    {
+        Host.LoadScene(ConstantsManager.lvlNameMenu);
+        Host.Step();
+    }
+
+    /// <summary>Runs frames until the scene is the active one (through the transit scene), and its first frame.</summary>
+    protected void WaitForScene(string name)
+    {
+        Host.Step();
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == name && PanelsManager.instance.IsAlive(), 2f), "scene " + name + " did not load");
+        Host.Step();
+    }
+
+    protected override void DisposeResources() => ResetMenus();
+
+    private static void ResetMenus()
+    {
+        PlayerData.Unload();
+        SinglePlayerModeManager.ResetState();
+        PracticeModeManager.ResetState();
+        ChallengeModeManager.ResetState();
+        ChallengePanelStack.Reset();
+        RelaySeam.Current = new NoRelaySeam();
+        PanelsManager.instance = null;
+        ExitPopup.isPaused = false;
+    }
+}
+
+/// <summary>Records how the mode managers set up and use the relay.</summary>
+internal sealed class FakeRelay : IRelaySeam
+{
+    public bool Exists { get; set; }
+
+    public string myName { get; set; } = "Player Name";
+
+    public bool isMyQueue { get; set; } = true;
+
+    public string otherName { get; set; } = "Player Name";
+
+    public int otherCoins { get; set; } = 500;
+
+    public int AISkill { get; private set; }
+
+    public List<string> Calls { get; } = [];
+
+    public void SetUpComputerGame() => Calls.Add("set-up");
+
+    public void SetAISkill(int level) => AISkill = level;
+
+    public void Forget() => Calls.Add("forget");
+
+    public void DeleteInstances()
+    {
+        Calls.Add("delete");
+        Exists = false;
+    }
+
+    public void ForfeitToComputer() => Calls.Add("forfeit-to-computer");
+
+    public void ForfeitLocally() => Calls.Add("forfeit-locally");
+
+    public void ShowProfileMessage(string text) => Calls.Add("message " + text);
+}
