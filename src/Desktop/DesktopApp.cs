@@ -58,7 +58,11 @@ public static class DesktopApp
         using var host = new GameHost();
         platform.Attach(host);
         DemoScene.Register();
-        var scene = options.Scene ?? (options.BenchFrames is null ? DemoScene.Name : DemoScene.MenuName);
+        Game.Scenes.GameScenes.RegisterAll();
+        Game.Flow.GameFlowServices.Install();
+        Game.UI.Settings.GameSettings.ApplyStored();
+        Game.UI.Share.DesktopSharePlugin.Register();
+        var scene = options.Scene ?? (options.BenchFrames is null ? Game.Flow.ConstantsManager.lvlNameMenu : DemoScene.MenuName);
         if (!SceneManager.IsRegistered(scene))
         {
             Log.Error($"[Desktop] : there is no scene '{scene}'.");

@@ -12,7 +12,7 @@ public sealed partial record DesktopOptions
           --width N, --height N    window size in pixels, default 1280 x 720
           --fullscreen             start in full screen (F11 toggles)
           --no-antialias           draw without multisampling (much faster on software OpenGL)
-          --scene NAME             first scene, default "Demo" ("DemoMenu" with --bench-frames)
+          --scene NAME             first scene, default "GameStart" ("DemoMenu" with --bench-frames)
           --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit
           --screenshot FILE        with --smoke-test: save the checked frame as a PNG
           --bench-frames N         draw N frames unthrottled and report frame times, then exit

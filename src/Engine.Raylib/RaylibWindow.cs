@@ -6,8 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The game window: resizable, aware of high-density displays, toggled to borderless full screen
-/// with F11. Escape reaches the game as its back key instead of closing the window. Keeps
-/// <see cref="Screen"/> up to date.
+/// with F11 or when the game sets <see cref="Screen.FullScreen"/>. Escape reaches the game as its
+/// back key instead of closing the window. Keeps <see cref="Screen"/> up to date.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -64,7 +64,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Handles the window's own keys and size changes; call before each engine frame.</summary>
     public void BeginFrame()
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (IsKeyPressed(KeyboardKey.F11) || Screen.FullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             ToggleFullscreen();
         }
