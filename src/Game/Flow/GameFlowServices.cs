@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Ads;
 using Game.Challenges;
+using Game.Relay;
 using Oruk.Ads;
 using Oruk.Rater.Standard;
 
@@ -8,7 +9,7 @@ namespace Game.Flow;
 
 /// <summary>
 /// The end-of-game chain and the scene switch as the game runs them: the ad policy decides on the
-/// interstitial (the game's ad manager), the standard rater on the rating prompt, the relay seam on the relay, and each
+/// interstitial (the game's ad manager), the standard rater on the rating prompt, the turn relay on the relay, and each
 /// mode's manager handles the end of its games. The online mode is not there yet: its end of game
 /// and its exit are logged, and a room scene load loads the scene on this device only.
 /// </summary>
@@ -26,7 +27,7 @@ public sealed class GameFlowServices : IGameFlowServices
         remove => AdManagerBase<AdManager>.InterstitialShowFailedEvent -= value;
     }
 
-    public bool RelayExists => RelaySeam.Current.Exists;
+    public bool RelayExists => ServerController.serverController is not null;
 
     /// <summary>Plugs the game's services into the end-of-game chain and the challenge mode.</summary>
     public static void Install()
@@ -47,7 +48,7 @@ public sealed class GameFlowServices : IGameFlowServices
         SceneManager.LoadScene(sceneName);
     }
 
-    public void DeleteRelay() => RelaySeam.Current.DeleteInstances();
+    public void DeleteRelay() => ServerController.DeleteInstances();
 
     public void EndGame(EGameMode mode, bool won)
     {
@@ -68,7 +69,7 @@ public sealed class GameFlowServices : IGameFlowServices
         }
     }
 
-    public void ForfeitToComputer() => RelaySeam.Current.ForfeitToComputer();
+    public void ForfeitToComputer() => ServerController.serverController?.ForfeitToComputer();
 
     public void ExitOnlineGame() => Log.Warning("[GameFlowServices] : No online mode yet; nothing to exit.");
 }

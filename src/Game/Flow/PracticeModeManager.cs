@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Ads;
+using Game.Relay;
 using Game.UI.Panels;
 using Oruk.Rater.Standard;
 
@@ -25,7 +26,7 @@ public sealed class PracticeModeManager : ModeManager, IManager
         isPracticeModeOn = true;
         Log.Info("[PracticeModeManager] : Starting practice game.");
         GlobalGameInfo.LoadLevel(EGameMode.practice);
-        RelaySeam.Current.Forget();
+        ServerController.serverController = null;
     }
 
     /// <summary>The end of a practice game: the event, then the result panel.</summary>

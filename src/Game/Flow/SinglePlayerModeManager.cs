@@ -1,6 +1,9 @@
 using Engine.Core;
-using Game.Ads;
 using Engine.Storage;
+using Game.Ads;
+using Game.Relay;
+using Game.Storage;
+using Game.Table.Hud;
 using Game.UI.Panels;
 using Oruk.Rater.Standard;
 
@@ -11,7 +14,6 @@ public sealed class SinglePlayerModeManager : ModeManager, IManager
 {
     public const string PlayAgainText = "Play Again";
     public const string MainMenuText = "Main Menu";
-    public const string CoinsKeySuffix = "_Coins";
 
     /// <summary>The computer breaks in the next game.</summary>
     public static bool aiStartsFirst;
@@ -35,18 +37,20 @@ public sealed class SinglePlayerModeManager : ModeManager, IManager
         Log.Info("[SinglePlayerModeManager] : Starting singleplayer game with AI(level:" + choosedAiLevel + " ) ai starts: " + aiStartsFirst);
         AdManager.Instance?.IncreaseGameplaysCounter();
 
-        var relay = RelaySeam.Current;
-        relay.SetUpComputerGame();
-        relay.myName = Storage.PlayerData.GetPlayerName();
+        ServerController.SetServerController();
+        ServerController.SetAi();
+        ServerController.SetServerMessenger();
+        var relay = ServerController.serverController!;
+        relay.myName = PlayerData.GetPlayerName();
         relay.isMyQueue = !aiStartsFirst;
         relay.otherName = ConstantsManager.AIName;
-        var computerCoins = Prefs.GetInt(relay.otherName + CoinsKeySuffix);
+        var computerCoins = Prefs.GetInt(relay.otherName + Profile.CoinsSuffix);
         if (computerCoins > 0)
         {
             relay.otherCoins = computerCoins;
         }
 
-        relay.SetAISkill(choosedAiLevel);
+        GameControllerSeam.SetAISkill(choosedAiLevel);
         isSinglePlayerModeOn = true;
         GlobalGameInfo.LoadLevel(EGameMode.singleplayer);
     }

@@ -93,17 +93,17 @@ internal static class Popups
     private static void Row(Component card, string label, float y) =>
         SceneUi.Label(card, label, UiTheme.BodySize, new Vector2(50f, y), new Vector2(160f, 44f), UiAnchor.TopLeft, TextAnchor.MiddleLeft, UiTheme.MutedText, label + "Label");
 
-    private static EnumDropDown CameraDropDown(Component card, out MenuEnumButton camera3D, out MenuEnumButton camera2D)
+    private static DropDown CameraDropDown(Component card, out DropDownEntry camera3D, out DropDownEntry camera2D)
     {
         var area = UiFactory.CreateRect(card, "CameraDropDown").Place(UiAnchor.Top, new Vector2(90f, -290f), new Vector2(300f, 48f));
         var own = DropDownButton(area, "3D camera", "Current", UiTheme.Primary);
         camera3D = DropDownButton(area, "3D camera", "Camera3D");
         camera2D = DropDownButton(area, "2D camera", "Camera2D");
-        var list = new List<MenuEnumButton> { camera3D, camera2D };
+        var list = new List<DropDownEntry> { camera3D, camera2D };
 
         // Folded in from the start, so that no entry lies over the drop-down's own button.
         list.ForEach(entry => entry.GameObject.SetActive(false));
-        return area.GameObject.AddComponent<EnumDropDown>(d =>
+        return area.GameObject.AddComponent<DropDown>(d =>
         {
             d.enumButton = own;
             d.buttons = list;
@@ -112,10 +112,10 @@ internal static class Popups
     }
 
     /// <summary>A drop-down entry; with <paramref name="fixedColor"/> it looks the same pressed and released.</summary>
-    private static MenuEnumButton DropDownButton(Component parent, string label, string name, Engine.Rendering.Color? fixedColor = null)
+    private static DropDownEntry DropDownButton(Component parent, string label, string name, Engine.Rendering.Color? fixedColor = null)
     {
         var button = UiFactory.CreateButton(parent, label, null, ButtonStyle.Secondary, name).Place(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 48f));
-        return button.GameObject.AddComponent<MenuEnumButton>(b =>
+        return button.GameObject.AddComponent<DropDownEntry>(b =>
         {
             b.button = button;
             if (fixedColor is { } color)

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Challenges;
 using Game.Flow;
+using Game.Relay;
 using Game.Tests.UI;
 
 namespace Game.Tests.Flow;
@@ -38,16 +39,18 @@ public sealed class GameFlowServicesTests : MenuFixture
     }
 
     [Fact]
-    public void The_relay_questions_go_to_the_relay_seam()
+    public void The_relay_questions_go_to_the_turn_relay()
     {
         var services = GlobalGameInfo.Services;
         Assert.False(services.RelayExists);
-        Relay.Exists = true;
+        ServerController.SetServerController();
         Assert.True(services.RelayExists);
 
-        GlobalGameInfo.LoadLevel(EGameMode.menu);
         services.ForfeitToComputer();
-        Assert.Equal(["delete", "forfeit-to-computer"], Relay.Calls);
+        Assert.Equal(520, Engine.Storage.Prefs.GetInt(Relay.otherName + "_Coins"));
+
+        GlobalGameInfo.LoadLevel(EGameMode.menu);
+        Assert.False(services.RelayExists);
     }
 
     [Fact]

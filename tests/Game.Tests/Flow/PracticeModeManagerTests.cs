@@ -1,4 +1,5 @@
 using Game.Flow;
+using Game.Relay;
 using Game.Tests.UI;
 
 namespace Game.Tests.Flow;
@@ -11,7 +12,7 @@ public sealed class PracticeModeManagerTests : MenuFixture
         SinglePlayerModeManager.StartSinglePlayerGame();
         PracticeModeManager.StartPracticeGame();
 
-        Assert.Equal(["set-up", "forget"], Relay.Calls);
+        Assert.Null(ServerController.serverController);
         Assert.True(PracticeModeManager.IsPracticeModeOn);
         Assert.Equal(EGameMode.practice, GlobalGameInfo.CurrentMode);
         Assert.True(Logs.Contains("[PracticeModeManager] : Starting practice game."));

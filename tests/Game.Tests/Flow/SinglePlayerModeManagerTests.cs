@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Storage;
 using Game.Flow;
+using Game.Relay;
 using Game.Storage;
 using Game.Tests.UI;
 using Oruk.Rater.Standard;
@@ -51,11 +52,14 @@ public sealed class SinglePlayerModeManagerTests : MenuFixture
     {
         PlayerData.SetPlayerName("Ada");
         SinglePlayerModeManager.choosedAiLevel = 5;
+        var skill = 0;
+        GameControllerSeam.SetAISkill = level => skill = level;
 
         SinglePlayerModeManager.StartSinglePlayerGame();
 
-        Assert.Equal(["set-up"], Relay.Calls);
-        Assert.Equal(("Ada", "COMPUTER", 5), (Relay.myName, Relay.otherName, Relay.AISkill));
+        Assert.Equal(("Ada", "COMPUTER", 5), (Relay.myName, Relay.otherName, skill));
+        Assert.NotNull(ServerController.logicAI);
+        Assert.Equal(ServerController.InstanceName, Relay.GameObject.Name);
         Assert.True(SinglePlayerModeManager.IsSinglePlayerModeOn);
         Assert.Equal(EGameMode.singleplayer, GlobalGameInfo.CurrentMode);
         Host.Step();

@@ -14,7 +14,7 @@ public sealed class DropDownTests : MenuFixture
     [Fact]
     public void The_list_folds_out_one_by_one_and_a_choice_becomes_the_current_entry()
     {
-        var (dropDown, own, entries) = Build<EnumDropDown>(["2D camera", "3D camera", "Free camera"]);
+        var (dropDown, own, entries) = Build(["2D camera", "3D camera", "Free camera"]);
         dropDown.step = new Vector2(0f, -50f);
         Host.Step(2);
         Assert.All(entries, e => Assert.False(e.GameObject.ActiveSelf));
@@ -42,7 +42,7 @@ public sealed class DropDownTests : MenuFixture
     [Fact]
     public void A_press_while_the_list_moves_is_ignored()
     {
-        var (dropDown, own, _) = Build<EnumDropDown>(["a", "b"]);
+        var (dropDown, own, _) = Build(["a", "b"]);
         Host.Step(2);
         dropDown.OpenCloseList(false);
         dropDown.OnDown(own);
@@ -52,30 +52,12 @@ public sealed class DropDownTests : MenuFixture
         Assert.False(dropDown.isOpened);
     }
 
-    [Fact]
-    public void A_quick_message_shows_through_the_profile_messenger_and_the_wall_closes_after_its_time()
-    {
-        var (messenger, own, entries) = Build<EnumMessenger>(["Nice shot!", "Good luck!"]);
-        Host.Step(2);
-        Click(own);
-        Assert.All(entries, e => Assert.True(e.GameObject.ActiveSelf));
-
-        Click(entries[0]);
-        Assert.Equal(["message Nice shot!"], Relay.Calls);
-        Host.RunFor(0.2f);
-        Assert.True(entries[1].GameObject.ActiveSelf);
-        Host.RunFor(0.2f);
-        Assert.All(entries, e => Assert.False(e.GameObject.ActiveSelf));
-        Assert.False(messenger.inProcess);
-    }
-
-    private (T DropDown, MenuEnumButton Own, List<MenuEnumButton> Entries) Build<T>(string[] labels)
-        where T : MenuEnum, new()
+    private (DropDown DropDown, DropDownEntry Own, List<DropDownEntry> Entries) Build(string[] labels)
     {
         var area = UiFactory.CreateRect(canvas, "DropDown").Place(UiAnchor.Top, new Vector2(0f, -100f), new Vector2(300f, 48f));
         var own = Entry(area, "Choose", Vector2.Zero);
         var entries = labels.Select((label, i) => Entry(area, label, new Vector2(0f, -60f * (i + 1)))).ToList();
-        var dropDown = area.GameObject.AddComponent<T>(d =>
+        var dropDown = area.GameObject.AddComponent<DropDown>(d =>
         {
             d.enumButton = own;
             d.buttons = entries;
@@ -83,9 +65,9 @@ public sealed class DropDownTests : MenuFixture
         return (dropDown, own, entries);
     }
 
-    private static MenuEnumButton Entry(RectTransform parent, string label, Vector2 position)
+    private static DropDownEntry Entry(RectTransform parent, string label, Vector2 position)
     {
         var button = UiFactory.CreateButton(parent, label, name: label).Place(UiAnchor.Center, position, new Vector2(300f, 48f));
-        return button.GameObject.AddComponent<MenuEnumButton>(b => b.button = button);
+        return button.GameObject.AddComponent<DropDownEntry>(b => b.button = button);
     }
 }

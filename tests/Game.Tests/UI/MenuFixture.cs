@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Challenges;
 using Game.Challenges.Menus;
 using Game.Flow;
+using Game.Relay;
 using Game.Scenes;
 using Game.Storage;
 using Game.Tests.Support;
@@ -12,8 +13,8 @@ using Game.UI.Panels;
 namespace Game.Tests.UI;
 
 /// <summary>
-/// A game fixture with the game's scenes registered, the game's flow services installed, a relay
-/// that records what it is told, and the menus' and mode managers' static state reset.
+/// A game fixture with the game's scenes registered, the game's flow services installed, and the
+/// menus', the relay's and the mode managers' static state reset.
 /// </summary>
 public abstract class MenuFixture : GameFixture
 {
@@ -24,10 +25,10 @@ public abstract class MenuFixture : GameFixture
         Screen.Height = 720;
         GameScenes.RegisterAll();
         GameFlowServices.Install();
-        RelaySeam.Current = Relay;
     }
 
-    internal FakeRelay Relay { get; } = new();
+    /// <summary>The live turn relay.</summary>
+    protected static ServerController Relay => ServerController.serverController ?? throw new InvalidOperationException("No relay.");
 
     /// <summary>The component on the object of that name; among several, the one on screen.</summary>
     protected static T Find<T>(string name)
@@ -73,44 +74,10 @@ public abstract class MenuFixture : GameFixture
         PracticeModeManager.ResetState();
         ChallengeModeManager.ResetState();
         ChallengePanelStack.Reset();
-        RelaySeam.Current = new NoRelaySeam();
+        ServerController.serverController = null;
+        ServerController.logicAI = null;
+        GameControllerSeam.SetAISkill = null!;
         PanelsManager.instance = null;
         ExitPopup.isPaused = false;
     }
-}
-
-/// <summary>Records how the mode managers set up and use the relay.</summary>
-internal sealed class FakeRelay : IRelaySeam
-{
-    public bool Exists { get; set; }
-
-    public string myName { get; set; } = "Player Name";
-
-    public bool isMyQueue { get; set; } = true;
-
-    public string otherName { get; set; } = "Player Name";
-
-    public int otherCoins { get; set; } = 500;
-
-    public int AISkill { get; private set; }
-
-    public List<string> Calls { get; } = [];
-
-    public void SetUpComputerGame() => Calls.Add("set-up");
-
-    public void SetAISkill(int level) => AISkill = level;
-
-    public void Forget() => Calls.Add("forget");
-
-    public void DeleteInstances()
-    {
-        Calls.Add("delete");
-        Exists = false;
-    }
-
-    public void ForfeitToComputer() => Calls.Add("forfeit-to-computer");
-
-    public void ForfeitLocally() => Calls.Add("forfeit-locally");
-
-    public void ShowProfileMessage(string text) => Calls.Add("message " + text);
 }

@@ -4,6 +4,7 @@ using Engine.Storage;
 using Engine.UI;
 using Game.Challenges;
 using Game.Flow;
+using Game.Relay;
 using Game.Storage;
 using Game.UI.Panels;
 
@@ -54,8 +55,10 @@ public sealed class TableOverlayTests : MenuFixture
         Assert.True(ExitPopup.isPaused);
         Assert.False(Shown("GameBar"));
 
+        PlayerData.SetPlayerName("Ada");
+        Relay.myName = "Ada";
         Click("Main Menu");
-        Assert.Contains("forfeit-to-computer", Relay.Calls);
+        Assert.Equal((480, 520), (Prefs.GetInt("Ada_Coins"), Prefs.GetInt("COMPUTER_Coins")));
         Assert.False(SinglePlayerModeManager.IsSinglePlayerModeOn);
         Assert.False(ExitPopup.isPaused);
         WaitForScene(ConstantsManager.lvlNameMenu);
@@ -84,13 +87,18 @@ public sealed class TableOverlayTests : MenuFixture
     {
         GlobalGameInfo.SwitchGameMode(mode);
         PracticeModeManager.isPracticeModeOn = mode == EGameMode.practice;
-        Relay.Exists = relay;
+        if (relay)
+        {
+            ServerController.SetServerController();
+            Relay.myName = "Ada";
+            Relay.coins = 15;
+        }
 
         ExitPopup.BackToMenu();
 
         Assert.True(Logs.Contains("[ExitPopup] : Going back to main from game mode: " + mode + ": " + logged));
-        Assert.Equal(relay, Relay.Calls.Contains("forfeit-locally"));
-        Assert.DoesNotContain("forfeit-to-computer", Relay.Calls);
+        Assert.Equal(relay ? 10 : 0, Prefs.GetInt("Ada_Coins"));
+        Assert.False(Prefs.HasKey("COMPUTER_Coins"));
         Assert.False(PracticeModeManager.IsPracticeModeOn);
         Assert.Equal(EGameMode.menu, GlobalGameInfo.CurrentMode);
     }

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Game.Challenges;
 using Game.Flow;
+using Game.Relay;
+using Game.Table.Hud;
 
 namespace Game.UI.Panels;
 
@@ -40,15 +42,16 @@ public sealed class ExitPopup : Panel
     public static void BackToMenu()
     {
         var mode = GlobalGameInfo.CurrentMode;
-        var relay = RelaySeam.Current;
-        if (mode == EGameMode.singleplayer)
+        var relay = ServerController.serverController;
+        if (mode == EGameMode.singleplayer && relay is not null)
         {
-            GlobalGameInfo.Services.ForfeitToComputer();
+            ForfeitPlayersCoins(relay);
+            relay.ForfeitToComputer();
         }
-        else if (relay.Exists)
+        else if (relay is not null)
         {
             Log.Info("[ExitPopup] : Going back to main from game mode: " + mode + ": with server controler.");
-            relay.ForfeitLocally();
+            ForfeitPlayersCoins(relay);
             GlobalGameInfo.Services.ExitOnlineGame();
         }
         else
@@ -76,4 +79,11 @@ public sealed class ExitPopup : Panel
     }
 
     protected override void OnDestroy() => isPaused = false;
+
+    /// <summary>The player's HUD coins lose the prize, within the relay's bounds, and are stored under the player's name.</summary>
+    private static void ForfeitPlayersCoins(ServerController relay)
+    {
+        relay.coins = Math.Clamp(relay.coins - relay.prize, relay.minCoins, relay.maxCoins);
+        Profile.SetUserData(relay.myName + Profile.CoinsSuffix, relay.coins);
+    }
 }

@@ -11,11 +11,11 @@ public sealed class SettingsPopup : Panel
     public Slider? volumeSlider;
     public Toggle? muteToggle;
     public Toggle? fullScreenToggle;
-    public EnumDropDown? cameraDropDown;
+    public DropDown? cameraDropDown;
 
     /// <summary>The drop-down's entries for the 3D and the 2D camera.</summary>
-    public MenuEnumButton? camera3DButton;
-    public MenuEnumButton? camera2DButton;
+    public DropDownEntry? camera3DButton;
+    public DropDownEntry? camera2DButton;
 
     /// <summary>Shows the popup with the current settings.</summary>
     public override void TurnOn()

@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Game.UI.DropDowns;
 
-/// <summary>A button of a drop-down with a pressed or released state, shown by its colour; a toggle flips the state on each click.</summary>
-public sealed class MenuEnumButton : Behaviour
+/// <summary>An entry (or the own button) of a screen drop-down, with a pressed or released state shown by its colour; a toggle flips the state on each click.</summary>
+public sealed class DropDownEntry : Behaviour
 {
     public Button? button;
     public Text? label;
@@ -15,7 +15,7 @@ public sealed class MenuEnumButton : Behaviour
     public Color pressedColor = UiTheme.Accent;
 
     /// <summary>Raised on every click, with this button.</summary>
-    public event Action<MenuEnumButton>? ButtonClick;
+    public event Action<DropDownEntry>? ButtonClick;
 
     public string Text => label?.Content ?? "";
 
