@@ -18,6 +18,7 @@ public static class DesktopApp
         // The desktop's notification plug-in keeps its schedule in the data folder.
         Oruk.Notifications.Desktop.NotificationBridgePlugin.Register(dataPath);
         Game.Platform.DesktopPlugins.RegisterLocale();
+        Application.UrlOpener = DesktopUrlOpener.Open;
 
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(dataPath, "EightBall.log"));

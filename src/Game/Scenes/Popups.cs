@@ -72,6 +72,7 @@ internal static class Popups
         Row(card, "Screen", -230f);
         var fullScreen = UiFactory.CreateToggle(card, "Full screen", name: "FullScreen").Place(UiAnchor.Top, new Vector2(90f, -230f), new Vector2(300f, 44f));
         Row(card, "Camera", -290f);
+        mute.TargetGraphic!.Color = fullScreen.TargetGraphic!.Color = UiTheme.Track;
 
         SettingsPopup? popup = null;
         SceneUi.Button(card, "Done", () => popup?.Close(), ButtonStyle.Primary, new Vector2(0f, 28f), new Vector2(220f, UiTheme.ButtonHeight), UiAnchor.Bottom);

@@ -50,17 +50,17 @@ public static class TableOverlay
 
     private static GameBarPanel BuildBar(Canvas canvas, SettingsPopup settings)
     {
-        var bar = UiFactory.CreateRect(canvas, "GameBar").Place(UiAnchor.Top, new Vector2(0f, -76f), new Vector2(336f, 40f));
+        var bar = UiFactory.CreateRect(canvas, "GameBar").Place(UiAnchor.Top, new Vector2(0f, -76f), new Vector2(312f, 40f));
         var panel = bar.GameObject.AddComponent<GameBarPanel>();
-        BarButton(bar, "Help", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.help, leavePreviousOn: true), -116f);
+        BarButton(bar, "Help", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.help, leavePreviousOn: true), -108f);
         BarButton(bar, "Settings", settings.Open, 0f);
-        BarButton(bar, "Menu", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.exit, leavePreviousOn: false), 116f);
+        BarButton(bar, "Menu", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.exit, leavePreviousOn: false), 108f);
         return panel;
     }
 
     private static void BarButton(RectTransform bar, string label, Action action, float x)
     {
-        var button = SceneUi.Button(bar, label, action, ButtonStyle.Secondary, new Vector2(x, 0f), new Vector2(104f, 40f));
+        var button = SceneUi.Button(bar, label, action, ButtonStyle.Secondary, new Vector2(x, 0f), new Vector2(96f, 40f));
         button.GetComponentInChildren<Text>()!.FontSize = UiTheme.SmallSize;
     }
 }
