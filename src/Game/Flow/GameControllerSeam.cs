@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 
 namespace Game.Flow;
@@ -13,7 +14,8 @@ public static class GameControllerSeam
 
     private static Action<int> setAISkill = NoController;
 
-    /// <summary>Sets the game controller's AISkill.</summary>
+    /// <summary>Sets the game controller's AISkill; null puts back the stand-in that only logs.</summary>
+    [AllowNull]
     public static Action<int> SetAISkill
     {
         get => setAISkill;

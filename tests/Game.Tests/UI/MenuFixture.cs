@@ -76,7 +76,7 @@ public abstract class MenuFixture : GameFixture
         ChallengePanelStack.Reset();
         ServerController.serverController = null;
         ServerController.logicAI = null;
-        GameControllerSeam.SetAISkill = null!;
+        GameControllerSeam.SetAISkill = null;
         PanelsManager.instance = null;
         ExitPopup.isPaused = false;
     }
