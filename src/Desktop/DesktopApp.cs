@@ -1,23 +1,37 @@
 using Desktop.Demo;
+using Desktop.Smoke;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Storage;
+using Game.Platform;
+using Game.Scenes;
+using Oruk;
 
 namespace Desktop;
 
 /// <summary>Wires the game together: data folder, log, preferences, window, scenes, and the run mode the options ask for.</summary>
 public static class DesktopApp
 {
+    /// <summary>A development build of the exe shows the developer panel without being asked.</summary>
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
+
     public static int Run(DesktopOptions options)
     {
         var dataPath = Application.DefaultDataPath(options.Profile);
         Directory.CreateDirectory(dataPath);
         Application.PersistentDataPath = dataPath;
+        Application.IsDevelopmentBuild = DevelopmentBuild || options.DebugPanel;
 
         // The desktop's notification plug-in keeps its schedule in the data folder.
         Oruk.Notifications.Desktop.NotificationBridgePlugin.Register(dataPath);
-        Game.Platform.DesktopPlugins.RegisterLocale();
+        DesktopPlugins.RegisterLocale();
+        DesktopPlugins.RegisterVersionCode();
+        BuildTimeData.RegisterShippedStamp();
         Application.UrlOpener = DesktopUrlOpener.Open;
 
         var console = new ConsoleLogSink();
@@ -58,12 +72,12 @@ public static class DesktopApp
         using var platform = RaylibPlatform.Start(window);
         using var host = new GameHost();
         platform.Attach(host);
+        GameScenes.RegisterAll();
         DemoScene.Register();
-        Game.Scenes.GameScenes.RegisterAll();
         Game.Flow.GameFlowServices.Install();
         Game.UI.Settings.GameSettings.ApplyStored();
         Game.UI.Share.DesktopSharePlugin.Register();
-        var scene = options.Scene ?? (options.BenchFrames is null ? Game.Flow.ConstantsManager.lvlNameMenu : DemoScene.MenuName);
+        var scene = options.Scene ?? (options.BenchFrames is null ? StartScene.Name : DemoScene.MenuName);
         if (!SceneManager.IsRegistered(scene))
         {
             Log.Error($"[Desktop] : there is no scene '{scene}'.");
@@ -73,13 +87,16 @@ public static class DesktopApp
         SceneManager.LoadScene(scene);
         var code = options switch
         {
-            { SmokeTestSeconds: { } seconds } => SmokeTest.Run(platform, host, seconds, options.ScreenshotPath, exceptions),
+            { SmokeTestSeconds: { } seconds } => SmokeTest.Run(platform, host, seconds, Route(options), options.ScreenshotPath, exceptions),
             { BenchFrames: { } frames } => FrameBenchmark.Run(platform, host, frames),
             _ => RunUntilClosed(platform, host),
         };
         Prefs.Save();
         return code;
     }
+
+    /// <summary>The smoke test follows the route from the game's own first scene; a scene chosen by name is only watched.</summary>
+    private static SmokeDriver? Route(DesktopOptions options) => options.Scene is null ? SmokeDriver.Launch(SmokeRoute.Stages) : null;
 
     private static int RunUntilClosed(RaylibPlatform platform, GameHost host)
     {

@@ -12,8 +12,10 @@ public sealed partial record DesktopOptions
           --width N, --height N    window size in pixels, default 1280 x 720
           --fullscreen             start in full screen (F11 toggles)
           --no-antialias           draw without multisampling (much faster on software OpenGL)
-          --scene NAME             first scene, default "GameStart" ("DemoMenu" with --bench-frames)
-          --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit
+          --scene NAME             first scene, default "Start" (the start-up; "DemoMenu" with --bench-frames)
+          --debug-panel            show the developer panel (development builds always do)
+          --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit;
+                                   from the default first scene it first plays the start-up through to the menu
           --screenshot FILE        with --smoke-test: save the checked frame as a PNG
           --bench-frames N         draw N frames unthrottled and report frame times, then exit
           --server URL             room server for online play (default: this machine, started when needed)
@@ -32,6 +34,8 @@ public sealed partial record DesktopOptions
 
     /// <summary>The first scene; null for the default of the run mode.</summary>
     public string? Scene { get; init; }
+
+    public bool DebugPanel { get; init; }
 
     public float? SmokeTestSeconds { get; init; }
 
@@ -73,6 +77,7 @@ public sealed partial record DesktopOptions
                 "--fullscreen" => options with { Fullscreen = true },
                 "--no-antialias" => options with { Antialiasing = false },
                 "--scene" => options with { Scene = Value() },
+                "--debug-panel" => options with { DebugPanel = true },
                 "--smoke-test" => options with { SmokeTestSeconds = Seconds(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--bench-frames" => options with { BenchFrames = Integer(name, Value(), 1, 1_000_000) },

@@ -7,12 +7,12 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        string[] args = ["--profile", "player-2", "--width", "1600", "--height", "900", "--fullscreen", "--no-antialias", "--scene", "Start", "--smoke-test", "2.5", "--screenshot", "shot.png"];
+        string[] args = ["--profile", "player-2", "--width", "1600", "--height", "900", "--fullscreen", "--no-antialias", "--scene", "Start", "--debug-panel", "--smoke-test", "2.5", "--screenshot", "shot.png"];
 
         Assert.True(DesktopOptions.TryParse(args, out var options, out _));
 
         Assert.Equal(
-            new DesktopOptions { Profile = "player-2", Width = 1600, Height = 900, Fullscreen = true, Antialiasing = false, Scene = "Start", SmokeTestSeconds = 2.5f, ScreenshotPath = "shot.png" },
+            new DesktopOptions { Profile = "player-2", Width = 1600, Height = 900, Fullscreen = true, Antialiasing = false, Scene = "Start", DebugPanel = true, SmokeTestSeconds = 2.5f, ScreenshotPath = "shot.png" },
             options);
     }
 
@@ -20,7 +20,7 @@ public sealed class DesktopOptionsTests
     public void NoArgumentsMeanTheDefaults()
     {
         Assert.True(DesktopOptions.TryParse([], out var options, out _));
-        Assert.Equal(("default", 1280, 720, null), (options.Profile, options.Width, options.Height, options.Scene));
+        Assert.Equal(("default", 1280, 720, null, false), (options.Profile, options.Width, options.Height, options.Scene, options.DebugPanel));
     }
 
     [Theory]

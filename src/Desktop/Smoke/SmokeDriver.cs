@@ -1,0 +1,54 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Desktop.Smoke;
+
+/// <summary>Runs the stages of the smoke test's route one after the other, kept across scene loads; a stage over its time limit fails the route.</summary>
+public sealed class SmokeDriver : Behaviour
+{
+    public IReadOnlyList<SmokeStage> stages = [];
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the route failed, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public static SmokeDriver Launch(IReadOnlyList<SmokeStage> stages)
+    {
+        var holder = new GameObject("SmokeDriver");
+        DontDestroyOnLoad(holder);
+        return holder.AddComponent<SmokeDriver>(d => d.stages = stages);
+    }
+
+    protected override void Start() => StartRoutine(RunStages());
+
+    private IEnumerator RunStages()
+    {
+        foreach (var stage in stages)
+        {
+            Log.Info("[SmokeTest] : " + stage.Name + "...");
+            var startedAt = Time.RealtimeSinceStartup;
+            var routine = StartRoutine(stage.Run());
+            while (routine.IsRunning)
+            {
+                if (Time.RealtimeSinceStartup - startedAt > stage.TimeLimitSeconds)
+                {
+                    routine.Stop();
+                    Failure = $"'{stage.Name}' did not finish within {stage.TimeLimitSeconds:F0} s";
+                    break;
+                }
+
+                yield return null;
+            }
+
+            if (Failure is not null)
+            {
+                break;
+            }
+
+            Log.Info($"[SmokeTest] : {stage.Name} done after {Time.RealtimeSinceStartup - startedAt:F1} s");
+        }
+
+        Finished = true;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Engine.Core;
+using Engine.UI;
+using Game.Ads.Network;
+using Game.Flow;
+
+namespace Desktop.Smoke;
+
+/// <summary>
+/// Runs the start-up as a first-time player would: confirms the preselected date of birth in the
+/// age window, accepts the privacy policy, closes an entry interstitial, and ends once the menu
+/// scene is in and the loader has finished.
+/// </summary>
+public static class StartUpToMenu
+{
+    public static IEnumerator Run()
+    {
+        while (!InMenu())
+        {
+            Press("ConfirmButton", under: "AgeTagWindow");
+            Press("CloseButton", under: "PrivacyPolicy");
+            SimulatedAdNetwork.Showing?.Close();
+            yield return null;
+        }
+    }
+
+    private static bool InMenu() =>
+        SceneManager.ActiveScene.Name == ConstantsManager.lvlNameMenu && EngineObject.FindObjectOfType<Oruk.Loader>() is null;
+
+    /// <summary>Clicks the shown button of that name under the root object named <paramref name="under"/>, when there is one.</summary>
+    private static void Press(string name, string under)
+    {
+        var button = EngineObject.FindObjectsOfType<Button>()
+            .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && Root(b.GameObject).Name == under);
+        if (button is not null)
+        {
+            Log.Info("[SmokeTest] : pressing " + name);
+            button.Click();
+        }
+    }
+
+    private static GameObject Root(GameObject gameObject)
+    {
+        var transform = gameObject.Transform;
+        while (transform.Parent is not null)
+        {
+            transform = transform.Parent;
+        }
+
+        return transform.GameObject;
+    }
+}
