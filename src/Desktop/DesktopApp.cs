@@ -77,6 +77,11 @@ public static class DesktopApp
         Game.Flow.GameFlowServices.Install();
         Game.UI.Settings.GameSettings.ApplyStored();
         Game.UI.Share.DesktopSharePlugin.Register();
+        if (options.Practice)
+        {
+            Game.Flow.GlobalGameInfo.SwitchGameMode(Game.Flow.EGameMode.practice);
+        }
+
         var scene = options.Scene ?? (options.BenchFrames is null ? StartScene.Name : DemoScene.MenuName);
         if (!SceneManager.IsRegistered(scene))
         {

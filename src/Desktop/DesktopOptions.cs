@@ -13,6 +13,7 @@ public sealed partial record DesktopOptions
           --fullscreen             start in full screen (F11 toggles)
           --no-antialias           draw without multisampling (much faster on software OpenGL)
           --scene NAME             first scene, default "Start" (the start-up; "DemoMenu" with --bench-frames)
+          --practice               open the table in practice mode (scene "Game")
           --debug-panel            show the developer panel (development builds always do)
           --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit;
                                    from the default first scene it first plays the start-up through to the menu
@@ -36,6 +37,9 @@ public sealed partial record DesktopOptions
     public string? Scene { get; init; }
 
     public bool DebugPanel { get; init; }
+
+    /// <summary>Open the table scene in practice mode.</summary>
+    public bool Practice { get; init; }
 
     public float? SmokeTestSeconds { get; init; }
 
@@ -78,6 +82,7 @@ public sealed partial record DesktopOptions
                 "--no-antialias" => options with { Antialiasing = false },
                 "--scene" => options with { Scene = Value() },
                 "--debug-panel" => options with { DebugPanel = true },
+                "--practice" => options with { Practice = true, Scene = Game.Flow.ConstantsManager.lvlNameGame },
                 "--smoke-test" => options with { SmokeTestSeconds = Seconds(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--bench-frames" => options with { BenchFrames = Integer(name, Value(), 1, 1_000_000) },

@@ -1,16 +1,40 @@
 using Engine.Core;
 using Game.Flow;
+using Game.Scenes.Table;
+using Game.Table;
+using Game.Table.Art;
 using Game.Table.Hud;
 
 namespace Game.Scenes;
 
-/// <summary>The table scene "Game".</summary>
+/// <summary>
+/// The table scene "Game": the game controller, the HUD, the table with its cushions, pockets and
+/// return tray, the cue controller that racks the balls, the cameras and lights, and the overlay.
+/// </summary>
 public static class TableScene
 {
     public static void Build(Scene scene)
     {
+        // First, so that the layers are checked and the physics set before anything else starts.
+        new GameObject("MenuControllerGenerator").AddComponent<MenuControllerGenerator>(g => g.controllerTemplate = GameControllerTemplate.Prefab);
         new GameObject("GameMenu").AddComponent<GameMenu>();
+
+        // The HUD before the cue controller, which looks it up when it starts.
         GameHud.Build();
+        var visuals = new TableVisuals();
+        var table = new GameObject("Table");
+        var camera2D = TableViews.Build(table.Transform);
+        var cueController = TableRig.Build(table.Transform, visuals, camera2D);
+        var (cloth, floor) = TableBody.Build(table.Transform, visuals);
+        TableCushions.Build(table.Transform, visuals, cueController);
+        TablePockets.Build(table.Transform, visuals);
+        table.AddComponent<RandomTable>(r =>
+        {
+            r.tabletex = cloth;
+            r.tableTextures = TableArt.Cloths;
+            r.floortex = floor;
+            r.floorTextures = TableArt.Floors;
+        });
         TableOverlay.Build(scene);
     }
 }

@@ -1,0 +1,40 @@
+using Engine.Physics;
+
+namespace Game.Scenes.Table;
+
+/// <summary>
+/// Physics materials of the table. Cloth and cushion frictions win over the balls' low friction;
+/// the cushions' and the cloth's bounciness win over the balls' high one.
+/// </summary>
+public static class TableMaterials
+{
+    /// <summary>Ball on ball: little friction, lively bounce.</summary>
+    public static PhysicsMaterial Ball() => new("Ball")
+    {
+        DynamicFriction = 0.05f,
+        StaticFriction = 0.05f,
+        Bounciness = 0.93f,
+    };
+
+    /// <summary>The cloth: sliding friction that turns a slide into a roll, rolling and spin resistance, no bounce.</summary>
+    public static PhysicsMaterial Cloth() => new("Cloth")
+    {
+        DynamicFriction = 0.2f,
+        StaticFriction = 0.2f,
+        RollingFriction = 0.016f,
+        SpinningFriction = 0.03f,
+        Bounciness = 0f,
+        FrictionCombine = PhysicsMaterialCombine.Maximum,
+        BounceCombine = PhysicsMaterialCombine.Minimum,
+    };
+
+    /// <summary>Cushion rubber: gives back about 70 % of a square hit.</summary>
+    public static PhysicsMaterial Cushion() => new("Cushion")
+    {
+        DynamicFriction = 0.15f,
+        StaticFriction = 0.15f,
+        Bounciness = 0.72f,
+        FrictionCombine = PhysicsMaterialCombine.Maximum,
+        BounceCombine = PhysicsMaterialCombine.Minimum,
+    };
+}

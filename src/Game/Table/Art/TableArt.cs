@@ -1,0 +1,56 @@
+using Engine.Audio;
+using Engine.Rendering;
+
+namespace Game.Table.Art;
+
+/// <summary>
+/// The table's generated textures and sounds, made once per process on first use and shared by
+/// every table scene (none of them is changed after it is made).
+/// </summary>
+public static class TableArt
+{
+    private static readonly Lazy<Texture2D[]> balls = new(() =>
+    {
+        var textures = new Texture2D[BallTextures.Count];
+        Parallel.For(0, textures.Length, id => textures[id] = BallTextures.Create(id));
+        return textures;
+    });
+
+    private static readonly Lazy<Texture2D[]> cloths = new(() =>
+        SurfaceTextures.ClothColors.Select((color, i) => SurfaceTextures.Cloth(color, seed: 100 + i)).ToArray());
+
+    private static readonly Lazy<Texture2D[]> floors = new(() => [SurfaceTextures.Planks(), SurfaceTextures.Carpet(), SurfaceTextures.Tiles()]);
+    private static readonly Lazy<Texture2D> wood = new(() => SurfaceTextures.Wood());
+    private static readonly Lazy<Texture2D> shadow = new(() => SurfaceTextures.Shadow());
+    private static readonly Lazy<Texture2D> ghost = new(() => SurfaceTextures.Plain("ghost ball", new Color(1f, 1f, 1f, 0.45f)));
+    private static readonly Lazy<Texture2D> ghostRed = new(() => SurfaceTextures.Plain("ghost ball red", new Color(1f, 0.15f, 0.1f, 0.55f)));
+    private static readonly Lazy<AudioClip> ballClick = new(TableSounds.BallClick);
+    private static readonly Lazy<AudioClip> cushionThud = new(TableSounds.CushionThud);
+    private static readonly Lazy<AudioClip> pocketDrop = new(TableSounds.PocketDrop);
+    private static readonly Lazy<AudioClip> cueStrike = new(TableSounds.CueStrike);
+
+    /// <summary>One texture per ball id, 0 to 15.</summary>
+    public static Texture2D[] Balls => balls.Value;
+
+    /// <summary>The cloths of the random table; the first is green.</summary>
+    public static Texture2D[] Cloths => cloths.Value;
+
+    /// <summary>Planks, carpet and tiles.</summary>
+    public static Texture2D[] Floors => floors.Value;
+
+    public static Texture2D Wood => wood.Value;
+
+    public static Texture2D Shadow => shadow.Value;
+
+    public static Texture2D GhostBall => ghost.Value;
+
+    public static Texture2D GhostBallRed => ghostRed.Value;
+
+    public static AudioClip BallClick => ballClick.Value;
+
+    public static AudioClip CushionThud => cushionThud.Value;
+
+    public static AudioClip PocketDrop => pocketDrop.Value;
+
+    public static AudioClip CueStrike => cueStrike.Value;
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathx;
+using Engine.Physics;
+using Game.Challenges;
+
+namespace Game.Table;
+
+/// <summary>Contacts: rule hooks, sounds, and the cue ball's predicted first contact and cushion bounces.</summary>
+public sealed partial class BallController : ICollisionHandler
+{
+    /// <summary>Loss of speed the game applies to each cushion bounce it computes itself.</summary>
+    public const float CushionSpeedKept = 0.9f;
+
+    /// <summary>Sounds start only while at most this many ball sounds play.</summary>
+    public const int MaxPlayingSounds = 2;
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        var layer = collision.GameObject.Layer;
+        var isWall = layer == TableLayers.Wall;
+        if (!isWall && layer != TableLayers.Ball)
+        {
+            return;
+        }
+
+        haveCollision = true;
+        var other = collision.Collider.GetComponentInParent<BallController>();
+        ReportToRules(isWall, other);
+        PlayContactSound(collision, isWall);
+        if (isMain)
+        {
+            OnCueBallContact(collision, isWall, other);
+        }
+    }
+
+    public void OnCollisionExit(Collision collision)
+    {
+        if (TableSides.IsOnlineMyTurn)
+        {
+            SetBallCollisionData();
+        }
+    }
+
+    /// <summary>
+    /// The cue ball met the ball predicted at aiming time: the struck ball takes the predicted velocity
+    /// and the cue ball the predicted deflection plus the push of its spin, both scaled by the share
+    /// of the shot speed left at the contact.
+    /// </summary>
+    public void CheckCurrentHitBall(float velocityMagnitude, float ballShotSpeed)
+    {
+        var cc = cueController!;
+        var struck = cc.currentHitBallController;
+        if (TableSides.IsSimulating && struck is not null && ballShotSpeed > 0f)
+        {
+            var f = velocityMagnitude / ballShotSpeed;
+            struck.body.Velocity = cc.hitBallVelocity * f;
+            var spinPush = Radius * VectorOperator.getPerpendicularXZ(VectorOperator.getProjectXZ(checkAngularVelocity, false));
+            var deflected = (cc.secondVelocity + (cc.ballVelocityCurve.Evaluate(cc.cueForceValue) * spinPush)) * f;
+            body.Velocity = VectorMath.ClampMagnitude(deflected, body.Velocity.Length());
+        }
+
+        StartRoutine(ClearHitBallAfterTwoSteps());
+        if (TableSides.IsOnlineMyTurn)
+        {
+            SetBallCollisionData();
+            struck?.SetBallCollisionData();
+        }
+    }
+
+    /// <summary>A later cushion contact of the cue ball: the game's own spin-aware bounce, less 10 %.</summary>
+    public void SetBallVelocity(Vector3 velocity)
+    {
+        var cc = cueController!;
+        if (TableSides.IsSimulating)
+        {
+            var spinY = new Vector3(0f, checkAngularVelocity.Y, 0f);
+            var bounce = VectorOperator.getBallWallVelocity(0.99f * Radius, velocity, body.Position, cc.wallMask, 20f * Radius, spinY);
+
+            // A cast that finds no cushion ahead would stop the ball dead: the engine's bounce stands then.
+            if (bounce != Vector3.Zero)
+            {
+                body.Velocity = VectorMath.ClampMagnitude(CushionSpeedKept * bounce, 1000f);
+            }
+        }
+
+        checkVelocity = body.Velocity;
+        cc.currentHitBallController = null;
+        if (TableSides.IsOnlineMyTurn)
+        {
+            SetBallCollisionData();
+        }
+    }
+
+    private void ReportToRules(bool isWall, BallController? other)
+    {
+        if (TableSides.IsPassive)
+        {
+            TableSides.Send(TableMessages.ReceiveBallMove, id);
+            return;
+        }
+
+        var referee = cueController?.gameController;
+        if (!TableSides.HasRelay || referee is null)
+        {
+            return;
+        }
+
+        if (isWall)
+        {
+            referee.OnBallTouchedCushion(this);
+        }
+        else if (isMain && other is not null)
+        {
+            referee.OnCueBallTouchedBall(other);
+        }
+    }
+
+    private void PlayContactSound(Collision collision, bool isWall)
+    {
+        if ((cueController?.ballsAudioPlayingCount ?? 0) > MaxPlayingSounds)
+        {
+            return;
+        }
+
+        var volume = Mathf.Clamp01(collision.RelativeVelocity.Length() / MaxVelocity);
+        if (!TableSides.IsSimulating)
+        {
+            return;
+        }
+
+        PlayHit(isWall ? wallHitClip : ballHitClip, volume);
+        if (TableSides.IsOnlineMatch && volume > 0.15f)
+        {
+            Log.Info("Play audio");
+            TableSides.Send(TableMessages.ReceiveBallAudio, id, volume);
+        }
+    }
+
+    private void OnCueBallContact(Collision collision, bool isWall, BallController? other)
+    {
+        var cc = cueController!;
+        if (inMove && collision.Rigidbody is not null)
+        {
+            firstHitIsChecked = true;
+            if (cc.currentHitBallController is not null && ReferenceEquals(other, cc.currentHitBallController))
+            {
+                CheckCurrentHitBall(collision.RelativeVelocity.Length(), cc.ballShotVelocity.Length());
+            }
+            else
+            {
+                cc.currentHitBallController = null;
+            }
+        }
+        else if (isWall && !body.IsKinematic && !ballIsOut)
+        {
+            if (firstHitIsChecked)
+            {
+                SetBallVelocity(checkVelocity);
+            }
+            else
+            {
+                firstHitIsChecked = true;
+                var shotSpeed = cc.ballShotVelocity.Length();
+
+                // Without a shot there is no predicted rebound; the engine's bounce stands.
+                if (shotSpeed > 0f)
+                {
+                    body.Velocity = cc.secondVelocity * (checkVelocity.Length() / shotSpeed * CushionSpeedKept);
+                }
+            }
+        }
+
+        if (ChallengeModeManager.IsChallengeModeOn && !isWall)
+        {
+            ChallengeModeManager.NoBallsHit = false;
+            Log.Info("[BallController] : Some ball was hit! ");
+        }
+    }
+
+    private IEnumerator ClearHitBallAfterTwoSteps()
+    {
+        yield return WaitForFixedUpdate.Instance;
+        yield return WaitForFixedUpdate.Instance;
+        if (cueController is not null)
+        {
+            cueController.currentHitBallController = null;
+        }
+    }
+}
