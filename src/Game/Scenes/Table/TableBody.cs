@@ -69,6 +69,9 @@ public static class TableBody
         StaticBox("Bed", root, TableLayers.Graund, new Vector3(0f, (L.BedBottom + L.ClothTop) / 2f, 0f), new Vector3(2f * (hl - BedCornerCut), L.ClothTop - L.BedBottom, 2f * hw), cloth3);
         StaticBox("Bed ends", root, TableLayers.Graund, new Vector3(0f, (L.BedBottom + L.ClothTop) / 2f, 0f), new Vector3(2f * hl, L.ClothTop - L.BedBottom, 2f * (hw - BedCornerCut)), cloth3);
 
+        // A ball that jumps (a hard break lifts balls off the cloth) meets a lid before it can clear the cushions.
+        StaticBox("Lid", root, TableLayers.Graund, new Vector3(0f, L.LidBottom + 0.5f, 0f), new Vector3(2f * L.OuterHalfLength, 1f, 2f * L.OuterHalfWidth), TableMaterials.Lid());
+
         // What pointing rays hit: the playing area's surface; it stops no ball.
         StaticBox("Canvas", root, TableLayers.Canvas, new Vector3(0f, L.ClothTop - 0.05f, 0f), new Vector3(2f * hl, 0.1f, 2f * hw), null);
         return cloth.GetComponent<MeshRenderer>()!;

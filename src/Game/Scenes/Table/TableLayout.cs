@@ -41,6 +41,9 @@ public static class TableLayout
     public const float RailWidth = 1.6f;
     public const float RailTop = CushionTop + 0.04f;
 
+    /// <summary>Bottom of the invisible lid over the table: a resting ball's top is 0.1 below it.</summary>
+    public const float LidBottom = BallHeight + BallRadius + 0.1f;
+
     /// <summary>Top of the wooden body under the cloth, and its bottom.</summary>
     public const float BedBottom = ClothTop - 0.45f;
 

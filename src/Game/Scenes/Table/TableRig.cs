@@ -106,7 +106,7 @@ public static class TableRig
             ball.AddComponent<Rigidbody>(b =>
             {
                 b.Mass = 1f;
-                b.Drag = 0.08f;
+                b.Drag = 0.06f;
                 b.AngularDrag = 0.05f;
             });
             var sound = ball.AddComponent<AudioSource>();
