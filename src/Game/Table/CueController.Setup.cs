@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Challenges;
+using Game.Table.Hud;
+using Game.Table.Rules;
 
 namespace Game.Table;
 
@@ -73,7 +75,7 @@ public sealed partial class CueController
     protected override void Awake()
     {
         instance = this;
-        ResetCheckGame();
+        GameCounters.ResetCheckGame();
         Log.Info("[CueController] : Awake");
 
         currentCamera = camera2D;
@@ -103,7 +105,7 @@ public sealed partial class CueController
         }
 
         shotsLeftGroup?.SetActive(ChallengeModeManager.IsChallengeModeOn);
-        gameController = FindObjectOfType<ITableReferee>();
+        gameController = FindObjectsOfType<GameController>().FirstOrDefault(g => !g.GameObject.IsDestroying);
         if (gameController is null)
         {
             Log.Error("[CueController] : Error: gameManager not found!");

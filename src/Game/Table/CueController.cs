@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Mathx;
 using Engine.Rendering;
 using Engine.Resources;
+using Game.Table.Hud;
 
 namespace Game.Table;
 
@@ -99,8 +100,8 @@ public sealed partial class CueController : Behaviour
     /// <summary>The cue's strike sound.</summary>
     public AudioSource? cueSound;
 
-    /// <summary>The rule bookkeeping of the game (the HUD controller), when the scene has one.</summary>
-    public ITableReferee? gameController;
+    /// <summary>The HUD controller with the game's rule flags; none in practice and challenge games.</summary>
+    public GameController? gameController;
 
     /// <summary>Marks the cue ball potted or back in play.</summary>
     public void OnBallIsOut(bool isOut)

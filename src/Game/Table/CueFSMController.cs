@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Relay;
 
 namespace Game.Table;
 
@@ -26,7 +27,7 @@ public sealed class CueFSMController : Behaviour
     protected override void Awake()
     {
         Log.Info("[CueFSMController] : Awake");
-        if (TableSides.HasRelay)
+        if (ServerController.serverController is not null)
         {
             Log.Warning("[cueFSMController] : Disabling CueFSMController, bacuese there is a serverController active!.");
         }

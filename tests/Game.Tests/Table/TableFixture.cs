@@ -4,6 +4,7 @@ using Engine.Mathx;
 using Engine.Physics;
 using Game.Challenges;
 using Game.Flow;
+using Game.Relay;
 using Game.Scenes;
 using Game.Scenes.Table;
 using Game.Table;
@@ -127,7 +128,8 @@ public abstract class TableFixture : GameFixture
     private static void ResetTableState()
     {
         ChallengeModeManager.ResetState();
-        TableSides.Relay = null;
+        ServerController.serverController = null;
+        ServerController.logicAI = null;
         CueController.instance = null;
         MenuControllerGenerator.controller = null;
     }

@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Mathx;
 using Engine.Physics;
 using Game.Challenges;
+using Game.Flow;
+using Game.Relay;
 
 namespace Game.Table;
 
@@ -37,7 +39,7 @@ public sealed partial class BallController : ICollisionHandler
 
     public void OnCollisionExit(Collision collision)
     {
-        if (TableSides.IsOnlineMyTurn)
+        if (ServerController.IsOnlineShooter)
         {
             SetBallCollisionData();
         }
@@ -52,7 +54,7 @@ public sealed partial class BallController : ICollisionHandler
     {
         var cc = cueController!;
         var struck = cc.currentHitBallController;
-        if (TableSides.IsSimulating && struck is not null && ballShotSpeed > 0f)
+        if (ServerController.IsSimulatingSide && struck is not null && ballShotSpeed > 0f)
         {
             var f = velocityMagnitude / ballShotSpeed;
             struck.body.Velocity = cc.hitBallVelocity * f;
@@ -62,7 +64,7 @@ public sealed partial class BallController : ICollisionHandler
         }
 
         StartRoutine(ClearHitBallAfterTwoSteps());
-        if (TableSides.IsOnlineMyTurn)
+        if (ServerController.IsOnlineShooter)
         {
             SetBallCollisionData();
             struck?.SetBallCollisionData();
@@ -73,7 +75,7 @@ public sealed partial class BallController : ICollisionHandler
     public void SetBallVelocity(Vector3 velocity)
     {
         var cc = cueController!;
-        if (TableSides.IsSimulating)
+        if (ServerController.IsSimulatingSide)
         {
             var spinY = new Vector3(0f, checkAngularVelocity.Y, 0f);
             var bounce = VectorOperator.getBallWallVelocity(0.99f * Radius, velocity, body.Position, cc.wallMask, 20f * Radius, spinY);
@@ -87,7 +89,7 @@ public sealed partial class BallController : ICollisionHandler
 
         checkVelocity = body.Velocity;
         cc.currentHitBallController = null;
-        if (TableSides.IsOnlineMyTurn)
+        if (ServerController.IsOnlineShooter)
         {
             SetBallCollisionData();
         }
@@ -95,25 +97,25 @@ public sealed partial class BallController : ICollisionHandler
 
     private void ReportToRules(bool isWall, BallController? other)
     {
-        if (TableSides.IsPassive)
+        if (!ServerController.IsSimulatingSide)
         {
-            TableSides.Send(TableMessages.ReceiveBallMove, id);
+            RelayMessages.SendBallMove(id);
             return;
         }
 
         var referee = cueController?.gameController;
-        if (!TableSides.HasRelay || referee is null)
+        if (ServerController.serverController is null || referee is null)
         {
             return;
         }
 
         if (isWall)
         {
-            referee.OnBallTouchedCushion(this);
+            referee.OnCushionHit(this);
         }
         else if (isMain && other is not null)
         {
-            referee.OnCueBallTouchedBall(other);
+            referee.OnCueBallHit(other);
         }
     }
 
@@ -125,16 +127,16 @@ public sealed partial class BallController : ICollisionHandler
         }
 
         var volume = Mathf.Clamp01(collision.RelativeVelocity.Length() / MaxVelocity);
-        if (!TableSides.IsSimulating)
+        if (!ServerController.IsSimulatingSide)
         {
             return;
         }
 
         PlayHit(isWall ? wallHitClip : ballHitClip, volume);
-        if (TableSides.IsOnlineMatch && volume > 0.15f)
+        if (GlobalGameInfo.CurrentMode == EGameMode.multiplayer && ServerController.serverController is not null && volume > 0.15f)
         {
             Log.Info("Play audio");
-            TableSides.Send(TableMessages.ReceiveBallAudio, id, volume);
+            RelayMessages.SendBallAudio(id, volume);
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Physics;
+using Game.Relay;
 
 namespace Game.Table;
 
@@ -25,7 +26,7 @@ public sealed partial class BallController
         checkAngularVelocity = cc.ballShotAngularVelocity;
         body.AddTorque(body.Mass * cc.ballShotAngularVelocity, ForceMode.Impulse);
         firstHitIsChecked = false;
-        if (TableSides.IsOnlineMyTurn)
+        if (ServerController.IsOnlineShooter)
         {
             SetBallCollisionData();
         }
@@ -33,7 +34,7 @@ public sealed partial class BallController
         Log.Info("Shot ball!");
         cc.cueBallPivotLocalPosition = Vector3.Zero;
         cc.cueRotationLocalPosition = Vector3.Zero;
-        if (TableSides.IsSimulating)
+        if (ServerController.IsSimulatingSide)
         {
             StartRoutine(StartMove());
         }

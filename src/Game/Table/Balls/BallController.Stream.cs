@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Game.Relay;
 
 namespace Game.Table;
 
@@ -36,7 +37,7 @@ public sealed partial class BallController
             {
                 if (!ballIsOut)
                 {
-                    TableSides.Send(TableMessages.ReceiveSetBallSleeping, id, body.Position);
+                    RelayMessages.SendSetBallSleeping(id, body.Position);
                 }
 
                 inForceMove = false;
@@ -51,5 +52,5 @@ public sealed partial class BallController
     }
 
     private void SendState() =>
-        TableSides.Send(TableMessages.ReceiveForceSetBallMove, id, body.Position, body.Velocity, body.AngularVelocity);
+        RelayMessages.SendForceBallMove(id, body.Position, body.Velocity, body.AngularVelocity);
 }

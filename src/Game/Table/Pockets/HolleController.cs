@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Mathx;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Relay;
+using Game.Table.Rules;
 
 namespace Game.Table;
 
@@ -11,7 +13,7 @@ namespace Game.Table;
 /// A pocket: a trigger volume that takes a ball out of play, and the path of its channel, along
 /// which potted balls roll and line up one diameter apart. Neighbouring pockets share a channel.
 /// </summary>
-public sealed class HolleController : Behaviour, ITriggerHandler
+public sealed class HolleController : Behaviour, ITriggerHandler, IRelayPocket
 {
     public int id = 1;
     public CueController? cueController;
@@ -56,17 +58,17 @@ public sealed class HolleController : Behaviour, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         var ball = other.GetComponentInParent<BallController>();
-        if (ball is null || ball.ballIsOut || TableSides.IsPassive)
+        if (ball is null || ball.ballIsOut || !ServerController.IsSimulatingSide)
         {
             return;
         }
 
         var volume = Mathf.Clamp01(ball.body.Velocity.Length() / MaxVelocity);
         TakeBall(ball, volume, currentLength: null, id);
-        if (TableSides.IsOnlineMyTurn)
+        if (ServerController.IsOnlineShooter)
         {
-            TableSides.Send(TableMessages.ReceiveForceSetBallMove, ball.id, ball.body.Position, ball.body.Velocity, ball.body.AngularVelocity);
-            TableSides.Send(TableMessages.ReceiveOnTriggerEnter, ball.id, volume, splineCurrentLungth, id);
+            RelayMessages.SendForceBallMove(ball.id, ball.body.Position, ball.body.Velocity, ball.body.AngularVelocity);
+            RelayMessages.SendOnTriggerEnter(ball.id, volume, splineCurrentLungth, id);
             ball.CancelInvokeSetBallCollisionData();
         }
     }
@@ -86,7 +88,7 @@ public sealed class HolleController : Behaviour, ITriggerHandler
             return;
         }
 
-        CueController.MarkBallInHole(ball);
+        GameCounters.MarkBallInHole(ball);
         if (!ball.ballIsOut)
         {
             TakeBall(ball, audioVolume, currentLungth, holleId, booked: true);
@@ -100,11 +102,7 @@ public sealed class HolleController : Behaviour, ITriggerHandler
         var cc = cueController;
         if (ballController.isMain)
         {
-            if (TableSides.KeepsPotScore)
-            {
-                cc?.gameController?.OnCueBallPotted(ballController);
-            }
-
+            cc?.gameController?.OnBallPotted(ballController);
             IncreaseSplineLength();
             cc?.OnBallIsOut(true);
             yield return new WaitForSeconds(2f);
@@ -118,10 +116,7 @@ public sealed class HolleController : Behaviour, ITriggerHandler
         {
             Log.Info("[HolleController] : Ball is not Main ball!");
             ballController.OnCheckHolle();
-            if (TableSides.KeepsPotScore)
-            {
-                cc?.gameController?.OnObjectBallPotted(ballController);
-            }
+            cc?.gameController?.OnBallPotted(ballController);
         }
     }
 
@@ -170,7 +165,7 @@ public sealed class HolleController : Behaviour, ITriggerHandler
         Log.Info("[HolleController] : Making a ball(" + ball.id + ") out.");
         if (!booked)
         {
-            CueController.MarkBallInHole(ball);
+            GameCounters.MarkBallInHole(ball);
         }
 
         ball.OnSetHoleSpline(currentLength ?? splineCurrentLungth, holleId);

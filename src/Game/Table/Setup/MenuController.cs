@@ -49,7 +49,18 @@ public sealed class MenuController : Behaviour
         }
 
         isTouchScreen = !Input.MousePresent;
+        GameControllerSeam.SetAISkill = SetAISkill;
     }
+
+    protected override void OnDestroy()
+    {
+        if (GameControllerSeam.SetAISkill == SetAISkill)
+        {
+            GameControllerSeam.SetAISkill = null;
+        }
+    }
+
+    private void SetAISkill(int level) => AISkill = level;
 
     protected override void Update()
     {
