@@ -11,7 +11,11 @@ public static class PolygonMesh
     /// to <paramref name="top"/>; texture coordinates are world x and z (and distance along the wall
     /// and height) times <paramref name="uvScale"/>.
     /// </summary>
-    public static Mesh Extrude(string name, IReadOnlyList<Vector2> outline, float bottom, float top, float uvScale, bool withBottom = false)
+    public static Mesh Extrude(string name, IReadOnlyList<Vector2> outline, float bottom, float top, float uvScale, bool withBottom = false) =>
+        Extrude(name, outline, bottom, _ => top, uvScale, withBottom);
+
+    /// <summary>Like the flat form, with the top at <paramref name="topAt"/> of each outline point; the top must stay planar.</summary>
+    public static Mesh Extrude(string name, IReadOnlyList<Vector2> outline, float bottom, Func<Vector2, float> topAt, float uvScale, bool withBottom = false)
     {
         var ring = Anticlockwise(outline);
         var triangles = Triangulate(ring);
@@ -20,12 +24,12 @@ public static class PolygonMesh
         var uv = new List<Vector2>();
         var indices = new List<int>();
 
-        void Cap(float y, Vector3 normal, bool facingUp)
+        void Cap(Func<Vector2, float> height, Vector3 normal, bool facingUp)
         {
             var first = vertices.Count;
             foreach (var p in ring)
             {
-                vertices.Add(new Vector3(p.X, y, p.Y));
+                vertices.Add(new Vector3(p.X, height(p), p.Y));
                 normals.Add(normal);
                 uv.Add(p * uvScale);
             }
@@ -37,10 +41,10 @@ public static class PolygonMesh
             }
         }
 
-        Cap(top, Vector3.UnitY, facingUp: true);
+        Cap(topAt, PlaneNormal(ring, triangles, topAt), facingUp: true);
         if (withBottom)
         {
-            Cap(bottom, -Vector3.UnitY, facingUp: false);
+            Cap(_ => bottom, -Vector3.UnitY, facingUp: false);
         }
 
         var along = 0f;
@@ -57,9 +61,10 @@ public static class PolygonMesh
 
             var normal = new Vector3(edge.Y, 0f, -edge.X) / length;
             var first = vertices.Count;
-            vertices.AddRange([new Vector3(p.X, bottom, p.Y), new Vector3(p.X, top, p.Y), new Vector3(q.X, top, q.Y), new Vector3(q.X, bottom, q.Y)]);
+            var (topP, topQ) = (topAt(p), topAt(q));
+            vertices.AddRange([new Vector3(p.X, bottom, p.Y), new Vector3(p.X, topP, p.Y), new Vector3(q.X, topQ, q.Y), new Vector3(q.X, bottom, q.Y)]);
             normals.AddRange([normal, normal, normal, normal]);
-            uv.AddRange([new Vector2(along, bottom) * uvScale, new Vector2(along, top) * uvScale, new Vector2(along + length, top) * uvScale, new Vector2(along + length, bottom) * uvScale]);
+            uv.AddRange([new Vector2(along, bottom) * uvScale, new Vector2(along, topP) * uvScale, new Vector2(along + length, topQ) * uvScale, new Vector2(along + length, bottom) * uvScale]);
             indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
             along += length;
         }
@@ -112,6 +117,25 @@ public static class PolygonMesh
         }
 
         return result;
+    }
+
+    /// <summary>The upward unit normal of a planar top, from its largest triangle.</summary>
+    private static Vector3 PlaneNormal(List<Vector2> ring, List<(int A, int B, int C)> triangles, Func<Vector2, float> topAt)
+    {
+        var best = Vector3.UnitY;
+        var bestArea = 0f;
+        foreach (var (a, b, c) in triangles)
+        {
+            Vector3 At(int i) => new(ring[i].X, topAt(ring[i]), ring[i].Y);
+            var cross = Vector3.Cross(At(c) - At(a), At(b) - At(a));
+            if (cross.Length() > bestArea)
+            {
+                bestArea = cross.Length();
+                best = cross / bestArea;
+            }
+        }
+
+        return best.Y < 0f ? -best : best;
     }
 
     private static List<Vector2> Anticlockwise(IReadOnlyList<Vector2> outline)

@@ -30,6 +30,9 @@ public static class TableCushions
     /// <summary>Checker boxes start this far behind the nose, so balls resting against a cushion are left alone.</summary>
     private const float CheckerSetBack = 0.1f;
 
+    /// <summary>Width of the shade the nose casts on the cloth.</summary>
+    private const float NoseShadeWidth = 0.16f;
+
     public static void Build(Transform root, TableVisuals visuals, CueController cueController)
     {
         var rubber = TableMaterials.Cushion();
@@ -39,7 +42,11 @@ public static class TableCushions
             holder.Transform.SetParent(root, false);
             var upperBottom = L.NoseHeight - 0.02f;
             TableVisuals.Prism("Cushion face", cushion.Outline(DrawnUndercut), L.ClothTop, upperBottom, visuals.Cloth, 1f / 6f, holder.Transform);
-            TableVisuals.Prism("Cushion top", cushion.Outline(), upperBottom, L.CushionTop, visuals.Cloth, 1f / 6f, holder.Transform);
+            var slope = TopSlope(cushion);
+            TableVisuals.Prism("Cushion top", PolygonMesh.Extrude("Cushion top", cushion.Outline(), upperBottom, slope, 1f / 6f), visuals.Cloth, holder.Transform);
+            TableVisuals.NoseShade(cushion.Start, cushion.End, cushion.Inward, NoseShadeWidth, visuals.NoseShadow, holder.Transform);
+            TableVisuals.NoseShade(cushion.Start, cushion.StartJawEnd, cushion.StartJawNormal, NoseShadeWidth / 2f, visuals.NoseShadow, holder.Transform);
+            TableVisuals.NoseShade(cushion.End, cushion.EndJawEnd, cushion.EndJawNormal, NoseShadeWidth / 2f, visuals.NoseShadow, holder.Transform);
 
             FaceBox("Nose", holder.Transform, cushion.Start, cushion.End, cushion.Inward, 0f, rubber);
             FaceBox("Jaw", holder.Transform, cushion.Start, cushion.StartJawEnd, cushion.StartJawNormal, JawOverrun, rubber);
@@ -47,6 +54,13 @@ public static class TableCushions
             Checker(holder.Transform, cushion, cueController);
         }
     }
+
+    /// <summary>The cushion's top rises from just above the nose to the rail.</summary>
+    private static Func<Vector2, float> TopSlope(CushionShape cushion) => point =>
+    {
+        var depth = Math.Clamp(Vector2.Dot(point - cushion.Start, cushion.Outward) / L.CushionDepth, 0f, 1f);
+        return L.CushionTop + ((L.RailTop - L.CushionTop) * depth);
+    };
 
     /// <summary>
     /// A box whose face contains the line from <paramref name="a"/> to <paramref name="b"/> at nose

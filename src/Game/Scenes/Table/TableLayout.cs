@@ -36,10 +36,10 @@ public static class TableLayout
     /// <summary>Cushion width from the nose to the rail, and the cushions' top.</summary>
     public const float CushionDepth = 0.6f;
 
-    public const float CushionTop = NoseHeight + 0.03f;
+    public const float CushionTop = NoseHeight + 0.02f;
 
     public const float RailWidth = 1.6f;
-    public const float RailTop = CushionTop + 0.04f;
+    public const float RailTop = CushionTop + 0.1f;
 
     /// <summary>Bottom of the invisible lid over the table: a resting ball's top is 0.1 below it.</summary>
     public const float LidBottom = BallHeight + BallRadius + 0.1f;

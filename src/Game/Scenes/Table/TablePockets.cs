@@ -50,16 +50,19 @@ public static class TablePockets
             });
             var sound = pocket.AddComponent<AudioSource>(s => s.Clip = TableArt.PocketDrop);
             var nodes = PathNodes(root, id, Route(mouth, axis, hole, isCorner));
-            var index = i;
             pockets[i] = pocket.AddComponent<HolleController>(h =>
             {
                 h.id = id;
                 h.nodes = nodes;
                 h.potSound = sound;
-                h.neighbors = pockets.Where((_, k) => k != index).ToArray();
             });
 
             TableVisuals.Cylinder("Pocket cup", hole, radius + 0.05f, ChannelHeight, L.ClothTop - 0.04f, visuals.Pocket, root);
+        }
+
+        foreach (var pocket in pockets)
+        {
+            pocket.neighbors = pockets.Where(other => other != pocket).ToArray();
         }
 
         BuildTray(root, visuals);

@@ -24,6 +24,8 @@ public sealed class TableVisuals
 
     public Material Shadow { get; } = new("ball shadow") { MainTexture = TableArt.Shadow, Transparent = true, Lit = false, RenderQueue = 2900 };
 
+    public Material NoseShadow { get; } = new("nose shade") { MainTexture = SurfaceTextures.EdgeShade(), Transparent = true, Lit = false, RenderQueue = 2890 };
+
     public Material Ghost { get; } = new("ghost ball") { MainTexture = TableArt.GhostBall, Transparent = true, Lit = false };
 
     /// <summary>A box of the given size, centred at <paramref name="centre"/>.</summary>
@@ -49,12 +51,35 @@ public sealed class TableVisuals
     }
 
     /// <summary>An extruded outline (x, z points) between two heights.</summary>
-    public static GameObject Prism(string name, IReadOnlyList<Vector2> outline, float bottom, float top, Material material, float uvScale, Transform? parent = null)
+    public static GameObject Prism(string name, IReadOnlyList<Vector2> outline, float bottom, float top, Material material, float uvScale, Transform? parent = null) =>
+        Prism(name, PolygonMesh.Extrude(name, outline, bottom, top, uvScale), material, parent);
+
+    public static GameObject Prism(string name, Mesh mesh, Material material, Transform? parent = null)
     {
         var prism = new GameObject(name);
         prism.Transform.SetParent(parent, false);
-        prism.AddComponent<MeshFilter>().Mesh = PolygonMesh.Extrude(name, outline, bottom, top, uvScale);
+        prism.AddComponent<MeshFilter>().Mesh = mesh;
         prism.AddComponent<MeshRenderer>().SharedMaterial = material;
         return prism;
+    }
+
+    /// <summary>A flat strip on the cloth along a cushion's nose, dark at the nose and fading into the cloth.</summary>
+    public static GameObject NoseShade(Vector2 start, Vector2 end, Vector2 inward, float width, Material material, Transform? parent = null)
+    {
+        var y = TableLayout.ClothTop + 0.003f;
+        var a = new Vector3(start.X, y, start.Y);
+        var b = new Vector3(end.X, y, end.Y);
+        var into = new Vector3(inward.X, 0f, inward.Y) * width;
+        var mesh = new Mesh("nose shade")
+        {
+            Vertices = [a + into, a, b, b + into],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Uv = [new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f)],
+        };
+
+        // Fronts run clockwise seen from above whichever way the nose runs.
+        var clockwise = Vector3.Cross(a - (a + into), b - (a + into)).Y > 0f;
+        mesh.Triangles = clockwise ? [0, 1, 2, 0, 2, 3] : [0, 2, 1, 0, 3, 2];
+        return Prism("Nose shade", mesh, material, parent);
     }
 }

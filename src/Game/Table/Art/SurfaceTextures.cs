@@ -104,6 +104,18 @@ public static class SurfaceTextures
         return texture;
     }
 
+    /// <summary>Shade for the cloth under a cushion's nose: black, opaque at the top row and clear at the bottom.</summary>
+    public static Texture2D EdgeShade(int height = 32)
+    {
+        var texture = Paint("edge shade", 4, height, (_, y) =>
+        {
+            var t = (y + 0.5f) / height;
+            return new Color(0f, 0f, 0f, 0.5f * t * t);
+        });
+        texture.Repeat = false;
+        return texture;
+    }
+
     /// <summary>A plain colour, for ghost balls, pockets and markers.</summary>
     public static Texture2D Plain(string name, Color color) => Paint(name, 4, 4, (_, _) => color);
 

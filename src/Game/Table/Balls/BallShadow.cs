@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Mathx;
+using Engine.Physics;
 
 namespace Game.Table;
 
@@ -8,18 +9,31 @@ public sealed class BallShadow : Behaviour
 {
     public Transform? _parent;
 
+    private Rigidbody? body;
+
     protected override void Start()
     {
         Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
         _parent = Transform.Parent;
+        body = _parent?.GetComponent<Rigidbody>();
         Transform.SetParent(null);
     }
 
     protected override void LateUpdate()
     {
-        if (_parent.IsAlive())
+        if (!_parent.IsAlive())
         {
-            Transform.Position = _parent.Position;
+            return;
+        }
+
+        Transform.Position = _parent.Position;
+
+        // An interpolated ball is drawn between its last two physics poses, after this update: meet it there.
+        if (body is { Interpolation: RigidbodyInterpolation.Interpolate, IsKinematic: false } && !body.IsSleeping())
+        {
+            var step = Time.FixedDeltaTime;
+            var sinceStep = Mathf.Clamp(Time.TimeSinceStart - Time.FixedTime, 0f, step);
+            Transform.Position = body.Position - (body.Velocity * (step - sinceStep));
         }
     }
 }
