@@ -77,6 +77,16 @@ public sealed class MenuControllerTests : TableFixture
     }
 
     [Fact]
+    public void The_computer_strength_chosen_in_the_menu_reaches_the_controller()
+    {
+        LoadTable();
+
+        GameControllerSeam.SetAISkill(3);
+
+        Assert.Equal(3, MenuControllerGenerator.controller!.AISkill);
+    }
+
+    [Fact]
     public void Pausing_stops_game_time()
     {
         LoadTable();

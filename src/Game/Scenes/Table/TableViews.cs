@@ -16,7 +16,7 @@ public static class TableViews
     /// <summary>Start pitch of the 3D rig, in degrees, and its camera's distance from the table's centre.</summary>
     public const float OrbitPitch = 32f;
 
-    public const float OrbitDistance = 36f;
+    public const float OrbitDistance = 46f;
 
     public static Camera Build(Transform root)
     {

@@ -5,10 +5,10 @@ namespace Game.Table.Art;
 /// <summary>Cloth, wood and floor textures made in code; all tile seamlessly.</summary>
 public static class SurfaceTextures
 {
-    /// <summary>Cloth colours of the random table: green, blue, burgundy, teal, charcoal.</summary>
+    /// <summary>Cloth colours of the random table: tournament green, blue, burgundy, English green, teal.</summary>
     public static readonly Color[] ClothColors =
     [
-        Color.FromHex("#1B7A43"), Color.FromHex("#1D4F91"), Color.FromHex("#7E1F2A"), Color.FromHex("#1F7072"), Color.FromHex("#3A3F44"),
+        Color.FromHex("#1B7A43"), Color.FromHex("#1D4F91"), Color.FromHex("#7E1F2A"), Color.FromHex("#10603A"), Color.FromHex("#1F7072"),
     ];
 
     /// <summary>Felt: the colour with a fine fibre grain and a faint mottle.</summary>
