@@ -69,6 +69,12 @@ public sealed class RelayAndRulesTests : TableFixture
         var pot = channel.Sent.Single(s => s.Message == ConstantsManager.rpcReceiveOnTriggerEnter);
         Assert.Equal(1, pot.Args[0]);
         Assert.Equal(6, pot.Args[3]);
+
+        // Once the cue ball rests its stream ends with its resting place.
+        Assert.True(Host.RunUntil(() => !CueBall.inForceMove, 15f));
+        var rest = channel.Sent.Last(s => s.Message == ConstantsManager.rpcReceiveSetBallSleeping);
+        Assert.Equal(0, rest.Args[0]);
+        Assert.Equal(CueBall.body.Position, (Vector3)rest.Args[1], new Vector3Comparer(0.01f));
     }
 
     [Fact]
