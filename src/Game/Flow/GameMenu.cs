@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.UI.Pointer;
 
 namespace Game.Flow;
 
@@ -24,4 +25,7 @@ public sealed class GameMenu : Behaviour
 
     /// <summary>The camera toggle: 3D when the button is on.</summary>
     public void ChangeCamera(bool buttonState) => is3D = buttonState;
+
+    /// <summary>The camera toggle's message: 3D while the toggle is on.</summary>
+    public void ChangeCamera(Button button) => ChangeCamera(button.state);
 }

@@ -110,7 +110,8 @@ public abstract class Button : Behaviour
         Up = AddPlayer(up);
         Pressed = AddPlayer(pressed);
         var controller = MenuControllerGenerator.controller;
-        if (isFlipFlop && controller.IsAlive() && !controller.IsFirstTimeStarted)
+        // A toggle that was never stored keeps its scene state.
+        if (isFlipFlop && controller.IsAlive() && !controller.IsFirstTimeStarted && Prefs.HasKey(PlayerPrefsId))
         {
             state = Prefs.GetInt(PlayerPrefsId) == 1;
         }

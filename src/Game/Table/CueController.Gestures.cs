@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathx;
+using Engine.Physics;
+using Engine.UI;
+using Game.Table.Input;
+
+namespace Game.Table;
+
+/// <summary>The player's gestures that set the cue's direction and pull-back while aiming.</summary>
+public sealed partial class CueController
+{
+    /// <summary>How far the cloth under the pointer is looked for.</summary>
+    public const float PointerRayLength = 1000f;
+
+    /// <summary>How long a touch may wait for the 3D power bar before it counts as aiming.</summary>
+    public const float TouchForceSliderWindow = 0.3f;
+
+    /// <summary>
+    /// The gestures of a touch screen, and with the touch flag off those of a mouse: the cue turns by
+    /// dragging around the ball (touch) or follows the pointer (mouse), the power comes from the
+    /// on-screen slider or, with a mouse, from dragging back towards the ball. A pointer in the bottom
+    /// strip or over the screen UI never aims.
+    /// </summary>
+    public void ShootWithTouch()
+    {
+        var controller = MenuControllerGenerator.controller;
+        if (!controller.IsAlive() || menu is null || cuePivot is null || currentCamera is null)
+        {
+            return;
+        }
+
+        var touch = controller.isTouchScreen;
+        if (!touch)
+        {
+            ReadMouseButtons();
+        }
+
+        if (!controller.canControlCue || (touch && !menu.GetButton()))
+        {
+            return;
+        }
+
+        // The slider is read wherever the pointer is: it sits in the control strip itself.
+        ApplySliderPower();
+        if (!touch)
+        {
+            desktopAim.ReadNudges(this);
+        }
+
+        var screenPoint = menu.GetScreenPoint();
+        if (ControlStrip.Contains(screenPoint) || UiSystem.IsPointerOverUi())
+        {
+            return;
+        }
+
+        var ray = currentCamera.ScreenPointToRay(screenPoint);
+        if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, PointerRayLength, canvasMask))
+        {
+            return;
+        }
+
+        if (menu.GetButtonDown() && allIsSleeping)
+        {
+            if (touch)
+            {
+                inTouchForceSlider = true;
+                StartRoutine(ClearTouchForceSliderLater());
+            }
+            else
+            {
+                cue2DStartPosition = hit.Point;
+                desktopAim.PressStartedOnCloth = true;
+            }
+        }
+
+        var held = menu.GetButton();
+        if ((!held || touch) && !menu.GetButtonUp() && allIsSleeping && controller.canRotateCue && !SliderInUse && !cueAdjusting)
+        {
+            if (touch)
+            {
+                TurnWithDrag(screenPoint);
+            }
+            else
+            {
+                desktopAim.Aim(cuePivot, hit.Point + (Vector3.UnitY * ballRadius));
+            }
+
+            cueDisplacement = 0f;
+        }
+
+        if (held)
+        {
+            if (!touch && desktopAim.PressStartedOnCloth)
+            {
+                cueDisplacement = DragBackDisplacement(hit.Point);
+            }
+
+            cueForceValue = 1f;
+        }
+    }
+
+    /// <summary>
+    /// The simpler mouse scheme through the top-down camera: the cue looks at the pointer, a drag
+    /// back towards the ball pulls it and shows the pull on the power slider.
+    /// </summary>
+    public void ShootWithMouse()
+    {
+        if (menu is null || cuePivot is null || camera2D is null)
+        {
+            return;
+        }
+
+        var ray = camera2D.ScreenPointToRay(menu.GetScreenPoint());
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f)
+        {
+            return;
+        }
+
+        var p = ray.GetPoint((cuePivot.Position.Y - ray.Origin.Y) / ray.Direction.Y);
+        if (menu.GetButtonDown())
+        {
+            cue2DStartPosition = p;
+        }
+
+        if (menu.GetButton() || menu.GetButtonUp())
+        {
+            cueDisplacement = DragBackDisplacement(p);
+            powerSlider?.MoveSlider(cueMaxDisplacement > 0f ? cueDisplacement / cueMaxDisplacement : 0f);
+            cueForceValue = 1f;
+        }
+        else
+        {
+            cuePivot.LookAt(p);
+        }
+    }
+
+    private bool SliderInUse => powerSlider is not null && powerSlider.IsInUse;
+
+    /// <summary>The slider's power, unless it is out of use and (nearly) at zero.</summary>
+    private void ApplySliderPower()
+    {
+        if (powerSlider is null)
+        {
+            return;
+        }
+
+        cueDisplacement = !powerSlider.IsInUse && powerSlider.Value < ShotPower.MinimumForce
+            ? 0f
+            : powerSlider.Value * cueMaxDisplacement;
+    }
+
+    private void ReadMouseButtons()
+    {
+        if (menu!.GetButtonDown())
+        {
+            // A new press pulls nothing until it drags back from the cloth.
+            desktopAim.OnPointerDown();
+            cueDisplacement = 0f;
+        }
+
+        if (menu.GetButtonUp())
+        {
+            desktopAim.OnPointerUp();
+        }
+    }
+
+    /// <summary>Dragging around the ball turns the cue with it, faster for faster drags.</summary>
+    private void TurnWithDrag(Vector2 screenPoint)
+    {
+        var pivotOnScreen = currentCamera!.WorldToScreenPoint(cuePivot!.Position);
+        var sy = screenPoint.Y > pivotOnScreen.Y ? 1f : -1f;
+        var sx = screenPoint.X > pivotOnScreen.X ? 1f : -1f;
+        var a = sy * menu!.mouseSpeed.X * 10f;
+        var b = sx * menu.mouseSpeed.Y * 10f;
+        var turn = (a - b) * ballAngularVelocityCurve.Evaluate(MathF.Abs(a - b));
+        if (DesktopAim.FineAim)
+        {
+            turn *= DesktopAim.FineAimFactor;
+        }
+
+        TurnCue(turn);
+    }
+
+    /// <summary>The pull-back of a drag from <see cref="cue2DStartPosition"/> towards the ball's foot on the cloth.</summary>
+    private float DragBackDisplacement(Vector3 pointer)
+    {
+        if (cueMaxDisplacement <= 0f)
+        {
+            return 0f;
+        }
+
+        var towardsBall = ((cuePivot!.Position - (Vector3.UnitY * ballRadius)) - cue2DStartPosition).Normalized();
+        return cueMaxDisplacement * Mathf.Clamp01(Vector3.Dot(pointer - cue2DStartPosition, towardsBall) / cueMaxDisplacement);
+    }
+
+    private IEnumerator ClearTouchForceSliderLater()
+    {
+        yield return new WaitForSeconds(TouchForceSliderWindow);
+        if (!cueForceisActive)
+        {
+            inTouchForceSlider = false;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Game.Table.Input;
+
+/// <summary>Which way an adjust button turns the cue.</summary>
+public enum EAdjDirection
+{
+    left = 0,
+    right = 1,
+}
