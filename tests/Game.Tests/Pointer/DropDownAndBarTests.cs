@@ -44,6 +44,41 @@ public sealed class DropDownAndBarTests : PointerFixture
     }
 
     [Fact]
+    public void The_quick_message_wall_shows_the_chosen_message_in_the_players_bubble_and_closes()
+    {
+        var bubble = new GameObject("Bubble").AddComponent<Engine.UI.Text>();
+        new GameObject("Bubbles").AddComponent<Game.Relay.ProfileMessenger>(m => m.myMessage = bubble);
+        var own = CreateButton("Chat", 0f, 3f);
+        var wall = new GameObject("Wall");
+        var hello = CreateButton("Hello!", 0f, 0f);
+        hello.Transform.SetParent(wall.Transform);
+        var messages = new GameObject("Messages").AddComponent<EnumMessenger>(e =>
+        {
+            e.menu = Menu;
+            e.enumButton = own;
+            e.buttons = [hello];
+            e.wall = wall;
+        });
+        Menu.enums.Add(messages);
+        Host.Step(2);
+        Assert.False(wall.ActiveSelf);
+
+        Tap(At(0f, 3f));
+        Host.RunFor(0.2f);
+        Assert.True(wall.ActiveSelf);
+
+        Tap(At(0f, 0f));
+        Host.RunFor(0.2f);
+        Assert.Equal("Hello!", bubble.Content);
+        Assert.True(bubble.GameObject.ActiveSelf);
+        Assert.True(messages.isOpened);
+
+        Host.RunFor(EnumMessenger.CloseDelay);
+        Assert.False(messages.isOpened);
+        Assert.False(wall.ActiveSelf);
+    }
+
+    [Fact]
     public void A_texture_bar_stretches_its_pivot_and_texture_with_its_value()
     {
         var material = new Material();
