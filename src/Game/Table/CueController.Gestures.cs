@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Mathx;
 using Engine.Physics;
 using Engine.UI;
-using Game.Table.Input;
+using Game.Table.Controls;
 
 namespace Game.Table;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Table.Input;
+using Game.Table.Controls;
 using Game.UI.Pointer;
 
 namespace Game.Table;
@@ -64,11 +64,11 @@ public sealed partial class CueController
         camera2D.Enabled = true;
     }
 
-    /// <summary>The camera toggle: the orbiting 3D camera while it is on, the top-down one otherwise.</summary>
-    public void SwitchCamera(Button button)
+    /// <summary>The orbiting 3D camera when <paramref name="is3D"/>, the top-down one otherwise; the other is switched off.</summary>
+    public void SwitchCamera(bool is3D)
     {
-        var next = button.state ? camera3D : camera2D;
-        var other = button.state ? camera2D : camera3D;
+        var next = is3D ? camera3D : camera2D;
+        var other = is3D ? camera2D : camera3D;
         if (next is null)
         {
             return;

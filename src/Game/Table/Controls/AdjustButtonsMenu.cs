@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.UI.Pointer;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// A fine-aim button: while the pointer holds it the cue controller is adjusting and the cue turns a

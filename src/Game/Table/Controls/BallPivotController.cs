@@ -3,7 +3,7 @@ using Engine.Core;
 using Game.Relay;
 using Game.UI.Pointer;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// The spin marker on the picture of the cue ball: while the spin pad is held the marker takes the

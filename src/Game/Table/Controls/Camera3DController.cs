@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Mathx;
 using Game.UI.Pointer;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// Orbits the table camera with the camera pad: the pad's sideways offset turns the rig about its

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Mathx;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>Keeps its object's pitch (Euler x) between 0 and 45 degrees.</summary>
 public sealed class ClampRotation : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>The bottom strip of the screen that belongs to the on-screen controls: a pointer there never aims the cue.</summary>
 public static class ControlStrip

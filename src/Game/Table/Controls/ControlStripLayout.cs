@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// Keeps the on-screen controls at their places across the width of the screen: each item sits at

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>The pictures of the on-screen controls, drawn in code with soft (anti-aliased) edges.</summary>
 internal static class ControlTextures

@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Game.Relay;
 using Game.UI.Pointer;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// The 3D power bar of touch screens: moving its slider sets the cue's pull-back and stretches the bar

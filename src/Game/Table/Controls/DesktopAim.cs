@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Mathx;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// Mouse aiming for a desktop player. The cue follows the pointer, and a few additions make it

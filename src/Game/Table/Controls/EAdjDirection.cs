@@ -1,4 +1,4 @@
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>Which way an adjust button turns the cue.</summary>
 public enum EAdjDirection

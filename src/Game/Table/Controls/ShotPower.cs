@@ -1,4 +1,4 @@
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>The shot's power from the cue's pull-back, and whether a release at that power shoots.</summary>
 public static class ShotPower

@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.Flow;
 using Game.UI.Pointer;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>
 /// Builds the table scene's on-screen controls in the bottom strip of the screen: the camera toggle
@@ -43,10 +43,10 @@ public static class TableControls
     /// <summary>
     /// Creates the controls and connects them to <paramref name="cue"/> (its pointer layer, power
     /// slider and spin marker). The camera pad orbits <paramref name="cameraRig"/> (turned about its
-    /// up axis) and tilts <paramref name="cameraPitch"/> when both are given; the camera toggle tells
-    /// <paramref name="gameMenu"/> and the cue controller which camera to use.
+    /// up axis) and tilts <paramref name="cameraPitch"/> when both are given. The camera toggle sets
+    /// <paramref name="gameMenu"/>'s camera choice, which the cue controller's cameras follow.
     /// </summary>
-    public static TableControlsParts Build(CueController cue, GameMenu? gameMenu = null, Transform? cameraRig = null, Transform? cameraPitch = null)
+    public static TableControlsParts Build(CueController cue, GameMenu gameMenu, Transform? cameraRig = null, Transform? cameraPitch = null)
     {
         var gui = Layers.NameToLayer("GUI");
         var root = new GameObject("Table controls") { Layer = gui };
@@ -179,8 +179,8 @@ public static class TableControls
         return button;
     }
 
-    /// <summary>The 2D/3D toggle: lit while the orbiting 3D camera is in use.</summary>
-    private static Button3D CreateCameraToggle(Transform slot, int gui, Menu menu, CueController cue, GameMenu? gameMenu)
+    /// <summary>The 2D/3D toggle: lit while the orbiting 3D camera is in use; the cameras follow the game menu's choice.</summary>
+    private static Button3D CreateCameraToggle(Transform slot, int gui, Menu menu, CueController cue, GameMenu gameMenu)
     {
         var toggle = EmptyChild(slot, gui, "Camera toggle").GameObject;
         toggle.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.6f, 0.9f, 0.1f));
@@ -194,24 +194,24 @@ public static class TableControls
             t.CharacterSize = 0.45f;
             t.Color = Color.White;
         });
-        MessengerObjects[] messengers = gameMenu is null
-            ? [new MessengerObjects(cue.GameObject, nameof(CueController.SwitchCamera), ButtonOption.Click, sendOnStart: true)]
-            :
-            [
-                new MessengerObjects(gameMenu.GameObject, nameof(GameMenu.ChangeCamera), ButtonOption.Click, sendOnStart: true),
-                new MessengerObjects(cue.GameObject, nameof(CueController.SwitchCamera), ButtonOption.Click, sendOnStart: true),
-            ];
-        return toggle.AddComponent<Button3D>(b =>
+        var button = toggle.AddComponent<Button3D>(b =>
         {
             b.menu = menu;
             b.ButtonName = "3D";
             b.isFlipFlop = true;
-            b.state = gameMenu?.is3D ?? true;
+            b.state = gameMenu.is3D;
             b.text = text;
             b.defaultRenderer = off.GetComponent<MeshRenderer>();
             b.pressedRenderer = on.GetComponent<MeshRenderer>();
-            b.Messengers = messengers;
+            b.Messengers = [new MessengerObjects(gameMenu.GameObject, nameof(GameMenu.ChangeCamera), ButtonOption.Click)];
         });
+        toggle.AddComponent<TableCameraSwitch>(c =>
+        {
+            c.gameMenu = gameMenu;
+            c.cueController = cue;
+            c.toggle = button;
+        });
+        return button;
     }
 
     private static Transform CreateStripBackground(GameObject root, int gui, float stripY)

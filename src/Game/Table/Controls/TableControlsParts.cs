@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.UI.Pointer;
 
-namespace Game.Table.Input;
+namespace Game.Table.Controls;
 
 /// <summary>The on-screen controls <see cref="TableControls.Build"/> created.</summary>
 public sealed record TableControlsParts(

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Table.Input;
+using Game.Table.Controls;
 using Game.UI.Pointer;
 
-namespace Game.Tests.Table.Input;
+namespace Game.Tests.Table.Controls;
 
 public sealed class CueForceTests : TableInputFixture
 {

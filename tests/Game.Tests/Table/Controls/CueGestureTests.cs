@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Input;
-using Game.Table.Input;
+using Game.Table.Controls;
 
-namespace Game.Tests.Table.Input;
+namespace Game.Tests.Table.Controls;
 
 public sealed class CueGestureTests : TableInputFixture
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Game.Table.Input;
+using Game.Table.Controls;
 
-namespace Game.Tests.Table.Input;
+namespace Game.Tests.Table.Controls;
 
 public sealed class PowerSliderTests : TableInputFixture
 {

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Rendering;
-using Game.Table.Input;
+using Game.Table.Controls;
 using Oruk;
 
-namespace Game.Tests.Table.Input;
+namespace Game.Tests.Table.Controls;
 
 public sealed class SmallInputTests : Pointer.PointerFixture
 {

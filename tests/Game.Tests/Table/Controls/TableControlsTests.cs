@@ -3,9 +3,9 @@ using Engine.Core;
 using Engine.Mathx;
 using Engine.Rendering;
 using Game.Flow;
-using Game.Table.Input;
+using Game.Table.Controls;
 
-namespace Game.Tests.Table.Input;
+namespace Game.Tests.Table.Controls;
 
 public sealed class TableControlsTests : TableInputFixture
 {
@@ -135,6 +135,22 @@ public sealed class TableControlsTests : TableInputFixture
         Assert.False(orbitCamera.Enabled);
 
         Tap(toggle);
+        Host.RunFor(0.2f);
+        Assert.True(gameMenu.is3D);
+        Assert.Same(orbitCamera, Cue.currentCamera);
+    }
+
+    [Fact]
+    public void A_camera_choice_made_elsewhere_switches_the_camera_and_shows_on_the_toggle()
+    {
+        gameMenu.ChangeCamera(false);
+        Host.Step();
+
+        Assert.Same(TableCamera, Cue.currentCamera);
+        Assert.False(parts.CameraToggle.state);
+        Assert.False(parts.CameraToggle.pressedRenderer!.Enabled);
+
+        Tap(ScreenOf(parts.CameraToggle.Transform.Position));
         Host.RunFor(0.2f);
         Assert.True(gameMenu.is3D);
         Assert.Same(orbitCamera, Cue.currentCamera);

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Game.Table;
 using Game.Tests.Pointer;
 
-namespace Game.Tests.Table.Input;
+namespace Game.Tests.Table.Controls;
 
 /// <summary>
 /// The pointer layer plus a table to aim on: a top-down table camera 20 units above a cloth on the
