@@ -57,7 +57,8 @@ public static class TableControls
         var halfWidth = ViewHalfHeight * ReferenceAspect;
         var layout = new List<ControlStripLayout.Placement>();
 
-        var toggleSlot = Slot(root, gui, "Camera toggle slot", new Vector3(-halfWidth + 1.1f, stripY, WidgetDepth), layout, -1f, 1.1f);
+        // Above the strip's middle: the developer panel's button may take the corner below it.
+        var toggleSlot = Slot(root, gui, "Camera toggle slot", new Vector3(-halfWidth + 1.1f, stripY + 0.5f, WidgetDepth), layout, -1f, 1.1f);
         var toggle = CreateCameraToggle(toggleSlot, gui, menu, cue, gameMenu);
 
         var cameraSlot = Slot(root, gui, "Camera pad slot", new Vector3(-halfWidth + 3.3f, stripY, WidgetDepth), layout, -1f, 3.3f);
