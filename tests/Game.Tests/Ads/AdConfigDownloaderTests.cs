@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Engine.Core;
 using Engine.Resources;
 using Engine.Storage;
@@ -8,11 +9,11 @@ namespace Game.Tests.Ads;
 
 public sealed class AdConfigDownloaderTests : AdsFixture
 {
-    private readonly ConfigServer server;
+    private readonly LoopbackHttpServer server;
 
     public AdConfigDownloaderTests()
     {
-        server = Own(new ConfigServer());
+        server = Own(new LoopbackHttpServer());
         AdParameters.current.waitForConfigUrl = true;
     }
 
@@ -78,7 +79,7 @@ public sealed class AdConfigDownloaderTests : AdsFixture
 
         Assert.True(Logged(LogLevel.Warning, "[AdConfigDownloader] Couldnt download config: No url"));
         Assert.True(Logged(LogLevel.Warning, "[AdConfigDownloader] Couldnt download config: No internet"));
-        Assert.Empty(server.RequestedPaths);
+        Assert.Empty(server.Requested);
     }
 
     [Theory]
@@ -178,7 +179,7 @@ public sealed class AdConfigDownloaderTests : AdsFixture
         PumpUntil(() => downloader.IsFinished);
 
         Assert.Equal("b", downloader.currentConfig.id);
-        Assert.Equal(["/b"], server.RequestedPaths);
+        Assert.Equal(["/b"], server.Requested);
     }
 
     [Fact]

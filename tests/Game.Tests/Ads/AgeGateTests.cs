@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Engine.Core;
 using Engine.Storage;
 using Oruk.Ads;
@@ -6,12 +7,12 @@ namespace Game.Tests.Ads;
 
 public sealed class AgeGateTests : AdsFixture
 {
-    private readonly ConfigServer server;
+    private readonly LoopbackHttpServer server;
     private readonly AgeTagManager manager;
 
     public AgeGateTests()
     {
-        server = Own(new ConfigServer());
+        server = Own(new LoopbackHttpServer());
         AdParameters.current.ageTagConfigUrl = server.Url("/age");
         manager = new GameObject("AdManager").AddComponent<AgeTagManager>();
     }
@@ -81,7 +82,7 @@ public sealed class AgeGateTests : AdsFixture
         Assert.Equal(-1, AgeTagManager.GetAge());
         Assert.True(AdHelper.GetTagForChildDirectedTreatmentVal());
         Assert.Equal(AdHelper.AdContentFiltering.None, AdHelper.AdContentFilteringVal);
-        Assert.Empty(server.RequestedPaths);
+        Assert.Empty(server.Requested);
     }
 
     [Fact]

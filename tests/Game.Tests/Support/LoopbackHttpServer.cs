@@ -6,7 +6,7 @@ namespace Game.Tests.Support;
 
 /// <summary>
 /// A minimal HTTP/1.1 server on a loopback port the system chooses. Each path answers with a
-/// status and a body, or never answers (to exercise time-outs).
+/// status and a body, answers only once the test releases it, or never answers (to exercise time-outs).
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -36,10 +36,18 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
-    public void Serve(string path, string body, int status = 200) => Set(path, new Route(status, body, Hang: false));
+    public void Serve(string path, string body, int status = 200) => Set(path, new Route(status, body, Gate: null));
 
     /// <summary>Accepts requests for the path and never answers them.</summary>
-    public void Hang(string path) => Set(path, new Route(200, "", Hang: true));
+    public void Hang(string path) => Set(path, new Route(200, "", new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)));
+
+    /// <summary>Serves the body only after the returned release is called.</summary>
+    public Action Hold(string path, string body)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Set(path, new Route(200, body, gate));
+        return gate.SetResult;
+    }
 
     public void Dispose()
     {
@@ -93,12 +101,12 @@ public sealed class LoopbackHttpServer : IDisposable
                     route = routes.GetValueOrDefault(path);
                 }
 
-                if (route is { Hang: true })
+                if (route?.Gate is { } gate)
                 {
-                    await Task.Delay(Timeout.Infinite, stop.Token);
+                    await gate.Task.WaitAsync(stop.Token);
                 }
 
-                route ??= new Route(404, "not found", Hang: false);
+                route ??= new Route(404, "not found", Gate: null);
                 var body = Encoding.UTF8.GetBytes(route.Body);
                 var head = $"HTTP/1.1 {route.Status} {(route.Status == 200 ? "OK" : "Error")}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
@@ -130,5 +138,5 @@ public sealed class LoopbackHttpServer : IDisposable
         return requestLine.Length > 1 ? requestLine[1] : "/";
     }
 
-    private sealed record Route(int Status, string Body, bool Hang);
+    private sealed record Route(int Status, string Body, TaskCompletionSource? Gate);
 }
