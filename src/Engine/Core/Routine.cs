@@ -35,7 +35,12 @@ public sealed class Routine : IWaitable
     public void Stop()
     {
         IsRunning = false;
-        stack.Clear();
+        while (stack.Count > 0)
+        {
+            // Runs the iterator's finally blocks, so a stopped routine releases what it holds.
+            (stack.Pop() as IDisposable)?.Dispose();
+        }
+
         Waitable = null;
     }
 

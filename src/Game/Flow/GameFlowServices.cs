@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Core;
 using Game.Ads;
 using Game.Challenges;
@@ -21,11 +22,30 @@ public sealed class GameFlowServices : IGameFlowServices
         remove => AdManagerBase<AdManager>.InterstitialDismissedEvent -= value;
     }
 
+    /// <summary>
+    /// Raised when the library reports a failed show, and also when an in-game interstitial that was
+    /// allowed does not open: the library refuses it, or the network shows nothing within
+    /// <see cref="OpeningTimeLimitSeconds"/>. The ad network raises no dismissal in those cases.
+    /// </summary>
     public event Action? InterstitialShowFailed
     {
-        add => AdManagerBase<AdManager>.InterstitialShowFailedEvent += value;
-        remove => AdManagerBase<AdManager>.InterstitialShowFailedEvent -= value;
+        add
+        {
+            AdManagerBase<AdManager>.InterstitialShowFailedEvent += value;
+            interstitialNeverOpened += value;
+        }
+
+        remove
+        {
+            AdManagerBase<AdManager>.InterstitialShowFailedEvent -= value;
+            interstitialNeverOpened -= value;
+        }
     }
+
+    private event Action? interstitialNeverOpened;
+
+    /// <summary>Real seconds an allowed interstitial may take to open before the game goes on without it.</summary>
+    public static float OpeningTimeLimitSeconds { get; set; } = 5f;
 
     public bool RelayExists => ServerController.serverController is not null;
 
@@ -40,7 +60,23 @@ public sealed class GameFlowServices : IGameFlowServices
 
     public bool RatingPromptWouldOpen(string trigger) => StandardRater.Instance.CanShow(trigger);
 
-    public void ShowInterstitial(bool isEntry) => AdManager.Instance?.ShowAd(isEntry);
+    public void ShowInterstitial(bool isEntry)
+    {
+        var manager = AdManager.Instance;
+        if (isEntry)
+        {
+            manager?.ShowAd(isEntry: true);
+            return;
+        }
+
+        if (manager is null || !manager.TryShowIngame())
+        {
+            interstitialNeverOpened?.Invoke();
+            return;
+        }
+
+        manager.StartRoutine(WatchOpening());
+    }
 
     public void LoadSceneForRoom(string sceneName)
     {
@@ -70,6 +106,28 @@ public sealed class GameFlowServices : IGameFlowServices
     }
 
     public void ForfeitToComputer() => ServerController.serverController?.ForfeitToComputer();
+
+    private IEnumerator WatchOpening()
+    {
+        var opened = false;
+        void OnOpened() => opened = true;
+        AdManagerBase<AdManager>.InterstitialShownEvent += OnOpened;
+        try
+        {
+            var deadline = Time.RealtimeSinceStartup + OpeningTimeLimitSeconds;
+            yield return new WaitUntil(() => opened || !GlobalGameInfo.showingAd || Time.RealtimeSinceStartup >= deadline);
+        }
+        finally
+        {
+            AdManagerBase<AdManager>.InterstitialShownEvent -= OnOpened;
+        }
+
+        if (!opened && GlobalGameInfo.showingAd)
+        {
+            Log.Warning("[GameFlowServices] : The interstitial did not open; going on without it.");
+            interstitialNeverOpened?.Invoke();
+        }
+    }
 
     public void ExitOnlineGame() => Log.Warning("[GameFlowServices] : No online mode yet; nothing to exit.");
 }

@@ -92,6 +92,19 @@ public class RoutineTests : EngineFixture
     }
 
     [Fact]
+    public void Stopping_a_routine_runs_its_finally_blocks()
+    {
+        var owner = new GameObject("o").AddComponent<Runner>();
+        var released = false;
+        var routine = owner.StartRoutine(Holding(() => released = true));
+        Host.Step();
+        Assert.False(released);
+
+        routine.Stop();
+        Assert.True(released);
+    }
+
+    [Fact]
     public void Starting_on_inactive_object_logs_and_returns_stopped_routine()
     {
         var owner = new GameObject("o").AddComponent<Runner>();
@@ -162,6 +175,21 @@ public class RoutineTests : EngineFixture
     {
         yield return null;
         journal.Add("inner");
+    }
+
+    private static IEnumerator Holding(Action release)
+    {
+        try
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+        finally
+        {
+            release();
+        }
     }
 
     private static IEnumerator Failing()
