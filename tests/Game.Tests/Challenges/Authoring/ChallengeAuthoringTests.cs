@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Resources;
+using Game.Challenges;
+using Game.Table;
+using Game.Tests.Challenges.Replay;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Challenges.Authoring;
+
+/// <summary>
+/// The authoring tool of the shipped challenges: for every candidate of the selected sets it searches
+/// a winning clearance through the real table, drops candidates that random shots win too often,
+/// orders the rest by difficulty and writes the description files and their recorded solutions.
+/// </summary>
+public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : ChallengeTableFixture
+{
+    private const int RandomShots = 30;
+    private const float MaxRandomWinShare = 0.25f;
+
+    [AuthoringFact]
+    public void Author_the_selected_sets()
+    {
+        foreach (var set in ChallengeCandidates.Sets.Where(AuthoringFactAttribute.Selects))
+        {
+            var authored = new List<(ChallengeLayout Layout, ChallengeSolution Solution, float Difficulty)>();
+            foreach (var candidate in ChallengeCandidates.For(set))
+            {
+                if (Author(set, candidate) is { } found)
+                {
+                    authored.Add(found);
+                }
+            }
+
+            Write(set, ChallengeCandidates.KeepsOrder(set) ? authored : [.. authored.OrderBy(a => a.Difficulty)]);
+        }
+    }
+
+    private (ChallengeLayout, ChallengeSolution, float)? Author(string set, Candidate candidate)
+    {
+        var layout = candidate.Layout;
+        var setIndex = Array.IndexOf(ChallengeCandidates.Sets, set);
+        var asset = new TextAsset(layout.Name, System.Text.Encoding.ASCII.GetBytes(layout.ToFileText(setIndex)));
+        var start = Replay(asset, []);
+        var solver = new ChallengeSolver(shots => Replay(asset, shots)) { FirstShotKinds = candidate.FirstShotKinds };
+        var solved = solver.Solve(start);
+        if (solved is null)
+        {
+            Report($"{set}/{layout.Name}: no solution after {solver.Tries} tries");
+            return null;
+        }
+
+        var solution = new ChallengeSolution(solved.Select(s => s.Shot).ToList());
+        if (!Replay(asset, solution.Shots).Won)
+        {
+            Report($"{set}/{layout.Name}: the solution does not replay");
+            return null;
+        }
+
+        var randomWins = RandomWinShare(asset, new Random(layout.Name.GetHashCode(StringComparison.Ordinal) & 0xffff));
+        if (randomWins > MaxRandomWinShare)
+        {
+            Report($"{set}/{layout.Name}: random shots win {randomWins:P0}");
+            return null;
+        }
+
+        var difficulty = solved.Sum(s => s.Idea.Cost) + (15f * layout.Balls.Count) - (10f * layout.Moves);
+        Report($"{set}/{layout.Name}: {string.Join(", ", solved.Select(s => $"{s.Idea.Kind} {s.Idea.Ball}->{s.Idea.Pocket} {s.Shot}"))}; tries {solver.Tries}, random wins {randomWins:P0}, difficulty {difficulty:F0}");
+        return (layout, solution, difficulty);
+    }
+
+    private float RandomWinShare(TextAsset asset, Random random)
+    {
+        var wins = 0;
+        for (var i = 0; i < RandomShots; i++)
+        {
+            var shot = new ChallengeShot(
+                (float)(random.NextDouble() * 360.0),
+                (float)(0.05 + (random.NextDouble() * 0.95)),
+                (float)((random.NextDouble() * 1.6) - 0.8),
+                (float)((random.NextDouble() * 1.6) - 0.8));
+            if (Replay(asset, [shot]) is { Potted: > 0, Failed: false, Lost: false })
+            {
+                wins++;
+            }
+        }
+
+        return wins / (float)RandomShots;
+    }
+
+    /// <summary>Starts the layout afresh and plays the shots; the last one is measured.</summary>
+    private Attempt Replay(TextAsset asset, IReadOnlyList<ChallengeShot> shots)
+    {
+        ChallengeModeManager.Instance.allSets = [new ChallengeSet { challengeInfo = [asset] }];
+        StartChallenge(0, 0);
+        var failed = false;
+        var before = 0;
+        for (var i = 0; i < shots.Count && !failed && Result is null; i++)
+        {
+            before = OutCount();
+            failed = !PlayShot(shots[i]);
+        }
+
+        var balls = AllBalls.Where(b => !b.isMain && !b.ballIsOut).ToDictionary(b => b.id, b => Flat(b.body.Position));
+        return new Attempt(Result == true, Result == false, failed, OutCount() - before, Flat(CueBall.body.Position), balls);
+    }
+
+    private int OutCount() => AllBalls.Count(b => !b.isMain && b.ballIsOut);
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    private void Write(string set, List<(ChallengeLayout Layout, ChallengeSolution Solution, float Difficulty)> authored)
+    {
+        var root = RepositoryRoot();
+        var content = Path.Combine(root, "src", "Game", "Content", ShippedChallengeSets.FolderName, set);
+        var solutions = Path.Combine(root, "tests", "Game.Tests", "Challenges", "Solutions", set);
+        foreach (var folder in new[] { content, solutions })
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+
+            Directory.CreateDirectory(folder);
+        }
+
+        var setIndex = Array.IndexOf(ChallengeCandidates.Sets, set);
+        for (var i = 0; i < authored.Count; i++)
+        {
+            var (layout, solution, _) = authored[i];
+            var name = $"{i + 1:00}-{layout.Name}";
+            File.WriteAllText(Path.Combine(content, name + ".txt"), layout.ToFileText(setIndex));
+            solution.Write(Path.Combine(solutions, name + ".json"));
+        }
+
+        Report($"{set}: wrote {authored.Count} challenges");
+    }
+
+    private void Report(string line)
+    {
+        output.WriteLine(line);
+        File.AppendAllText(Path.Combine(Path.GetTempPath(), "challenge-authoring.log"), line + "\n");
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "EightBall.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,42 @@
+using Game.Challenges;
+using Game.Tests.Challenges.Replay;
+
+namespace Game.Tests.Challenges;
+
+/// <summary>Every shipped challenge is won within its budget by its recorded shots, played through the real table.</summary>
+public sealed class ChallengeSolutionTests : ChallengeTableFixture
+{
+    public ChallengeSolutionTests() => ChallengeModeManagerTemplate.Register();
+
+    public static string SolutionsRoot => Path.Combine(AppContext.BaseDirectory, "Challenges", "Solutions");
+
+    public static TheoryData<string, string> ShippedChallenges()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var set in Directory.GetDirectories(ShippedChallengeSets.Root).Order(StringComparer.Ordinal))
+        {
+            foreach (var file in Directory.GetFiles(set).Order(StringComparer.Ordinal))
+            {
+                data.Add(Path.GetFileName(set), Path.GetFileNameWithoutExtension(file));
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedChallenges))]
+    public void The_recorded_solution_wins_within_the_budget(string set, string challenge)
+    {
+        var sets = Directory.GetDirectories(ShippedChallengeSets.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        var files = Directory.GetFiles(Path.Combine(ShippedChallengeSets.Root, set)).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+        var solution = ChallengeSolution.Read(Path.Combine(SolutionsRoot, set, challenge + ".json"));
+
+        StartChallenge(sets.IndexOf(set), files.IndexOf(challenge));
+        Assert.True(Play(solution.Shots), "a shot did not come to rest or lost the cue ball");
+
+        Assert.True(Result, $"after {ShotsPlayed} of {solution.Shots.Count} shots the challenge is {(Result is null ? "undecided" : "lost")}");
+        Assert.True(ChallengeModeManager.currentChallenge!.moves >= 0);
+        Assert.True(ChallengeProgress.IsWon(sets.IndexOf(set), files.IndexOf(challenge)));
+    }
+}
