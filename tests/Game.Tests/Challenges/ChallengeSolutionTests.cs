@@ -39,4 +39,21 @@ public sealed class ChallengeSolutionTests : ChallengeTableFixture
         Assert.True(ChallengeModeManager.currentChallenge!.moves >= 0);
         Assert.True(ChallengeProgress.IsWon(sets.IndexOf(set), files.IndexOf(challenge)));
     }
+
+    [Fact]
+    public void Every_set_holds_twelve_to_forty_challenges_each_with_a_solution_and_one_fills_the_fourth_page()
+    {
+        var counts = new List<int>();
+        foreach (var set in Directory.GetDirectories(ShippedChallengeSets.Root).Order(StringComparer.Ordinal))
+        {
+            var challenges = Directory.GetFiles(set).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+            var solutions = Directory.GetFiles(Path.Combine(SolutionsRoot, Path.GetFileName(set)), "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+            Assert.Equal(challenges, solutions);
+            counts.Add(challenges.Count());
+        }
+
+        Assert.True(counts.Count >= 3, $"{counts.Count} sets");
+        Assert.All(counts, c => Assert.InRange(c, 12, ChallengeSet.MaxChallenges));
+        Assert.Contains(counts, c => c > 30);
+    }
 }

@@ -42,7 +42,7 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
         var setIndex = Array.IndexOf(ChallengeCandidates.Sets, set);
         var asset = new TextAsset(layout.Name, System.Text.Encoding.ASCII.GetBytes(layout.ToFileText(setIndex)));
         var start = Replay(asset, []);
-        var solver = new ChallengeSolver(shots => Replay(asset, shots)) { FirstShotKinds = candidate.FirstShotKinds };
+        var solver = new ChallengeSolver(shots => Replay(asset, shots)) { FirstShotKinds = candidate.FirstShotKinds, FirstShotSpins = candidate.NeedsSpin };
         var solved = solver.Solve(start);
         if (solved is null)
         {
@@ -57,6 +57,12 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
             return null;
         }
 
+        if (candidate.NeedsSpin && WinsWithoutSpin(asset, solution.Shots[0]))
+        {
+            Report($"{set}/{layout.Name}: the clearance works without spin too");
+            return null;
+        }
+
         var randomWins = RandomWinShare(asset, new Random(layout.Name.GetHashCode(StringComparison.Ordinal) & 0xffff));
         if (randomWins > MaxRandomWinShare)
         {
@@ -67,6 +73,24 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
         var difficulty = solved.Sum(s => s.Idea.Cost) + (15f * layout.Balls.Count) - (10f * layout.Moves);
         Report($"{set}/{layout.Name}: {string.Join(", ", solved.Select(s => $"{s.Idea.Kind} {s.Idea.Ball}->{s.Idea.Pocket} {s.Shot}"))}; tries {solver.Tries}, random wins {randomWins:P0}, difficulty {difficulty:F0}");
         return (layout, solution, difficulty);
+    }
+
+    /// <summary>True when the first shot played without spin still pots and the search then finds a clearance.</summary>
+    private bool WinsWithoutSpin(TextAsset asset, ChallengeShot first)
+    {
+        var plain = first with { SpinX = 0f, SpinY = 0f };
+        var after = Replay(asset, [plain]);
+        if (after.Won)
+        {
+            return true;
+        }
+
+        if (after.Failed || after.Lost || after.Potted == 0)
+        {
+            return false;
+        }
+
+        return new ChallengeSolver(shots => Replay(asset, shots)).SolveAfter([plain], after) is not null;
     }
 
     private float RandomWinShare(TextAsset asset, Random random)

@@ -4,8 +4,8 @@ using static Game.Tests.Challenges.Authoring.TableGeometry;
 
 namespace Game.Tests.Challenges.Authoring;
 
-/// <summary>A candidate with what its first shot must be (null for anything) and how the set orders it.</summary>
-public sealed record Candidate(ChallengeLayout Layout, IReadOnlySet<string>? FirstShotKinds = null);
+/// <summary>A candidate with what its first shot must be (null for anything) and whether that shot needs spin.</summary>
+public sealed record Candidate(ChallengeLayout Layout, IReadOnlySet<string>? FirstShotKinds = null, bool NeedsSpin = false);
 
 /// <summary>
 /// The candidate layouts of each shipped set, made by pattern: straight pots and cuts of growing
@@ -50,11 +50,11 @@ public static class ChallengeCandidates
     private static List<Candidate> SpinAndBanksSet()
     {
         var random = new Random(2);
-        var list = new List<Candidate>();
-        list.AddRange(Generated(random, "bank", 8, 1, 2, kinds: ["bank"]));
-        list.AddRange(Generated(random, "kick", 6, 1, 2, kinds: ["kick"]));
-        list.AddRange(Generated(random, "combination", 6, 2, 2, kinds: ["combination"]));
-        list.AddRange(Generated(random, "position", 8, 2, 2));
+        var list = SpinPosition(random, 24).ToList();
+        list.AddRange(Generated(random, "bank", 4, 1, 2, kinds: ["bank"]));
+        list.AddRange(Generated(random, "kick", 5, 1, 2, kinds: ["kick"]));
+        list.AddRange(Generated(random, "combination", 4, 2, 2, kinds: ["combination"]));
+        list.AddRange(Generated(random, "position", 4, 2, 2));
         return list;
     }
 
@@ -62,12 +62,12 @@ public static class ChallengeCandidates
     {
         var random = new Random(3);
         var list = new List<Candidate>();
-        list.AddRange(Generated(random, "three-ball-run", 12, 3, 2));
-        list.AddRange(Generated(random, "four-ball-run", 12, 4, 2));
-        list.AddRange(Generated(random, "five-ball-run", 10, 5, 1));
+        list.AddRange(Generated(random, "three-ball-run", 8, 3, 2));
+        list.AddRange(Generated(random, "four-ball-run", 8, 4, 2));
+        list.AddRange(Generated(random, "five-ball-run", 7, 5, 1));
         list.AddRange(Generated(random, "bank-and-run", 5, 3, 1, kinds: ["bank"]));
         list.AddRange(Generated(random, "combination-run", 5, 3, 1, kinds: ["combination"]));
-        list.AddRange(Generated(random, "six-ball-run", 6, 6, 1));
+        list.AddRange(Generated(random, "six-ball-run", 4, 6, 1));
         return list;
     }
 
@@ -86,6 +86,28 @@ public static class ChallengeCandidates
         return OnCloth(cue, D / 2f) ? new Candidate(new ChallengeLayout(name, moves, cue, [ball])) : throw new ArgumentException(name + " puts the cue ball off the cloth");
     }
 
+    /// <summary>
+    /// A straight pot with a second ball to play after it: the cue ball stands on the line of the
+    /// first pot, so where it stops afterwards depends on draw or follow.
+    /// </summary>
+    private static IEnumerable<Candidate> SpinPosition(Random random, int count)
+    {
+        for (var made = 0; made < count;)
+        {
+            var points = RandomPoints(random, 2);
+            var pocket = random.Next(Pockets.Length);
+            var line = Vector2.Normalize(Pockets[pocket] - points[0]);
+            var cue = points[0] - ((D + 4f + (float)(random.NextDouble() * 5.0)) * line);
+            if (!OnCloth(cue, D) || Vector2.Distance(cue, points[1]) < 3f * D || !Clear(cue, Pockets[pocket], [points[1]]) || IsSide(pocket))
+            {
+                continue;
+            }
+
+            made++;
+            yield return new Candidate(new ChallengeLayout($"spin-for-position-{made}", 2, cue, points), NeedsSpin: true);
+        }
+    }
+
     private static Candidate Two(string name, int moves, Vector2 cue, Vector2 a, Vector2 b) =>
         new(new ChallengeLayout(name, moves, cue, [a, b]));
 
@@ -96,18 +118,7 @@ public static class ChallengeCandidates
         var made = 0;
         while (made < count)
         {
-            var points = new List<Vector2>();
-            while (points.Count < balls + 1)
-            {
-                var p = new Vector2(
-                    (float)((random.NextDouble() * 2.0) - 1.0) * (TableLayout.HalfLength - (2f * D)),
-                    (float)((random.NextDouble() * 2.0) - 1.0) * (TableLayout.HalfWidth - (2f * D)));
-                if (points.All(q => Vector2.Distance(p, q) > 3f * D) && Pockets.All(q => Vector2.Distance(p, q) > 4f * D))
-                {
-                    points.Add(p);
-                }
-            }
-
+            var points = RandomPoints(random, balls + 1);
             var layout = new ChallengeLayout($"{name}-{made + 1}", moves, points[0], points.Skip(1).ToList());
             var ideas = ShotPlanner.Plan(layout.Cue, Ids(layout));
             if (wanted is null ? ideas.Count > 0 : !ideas.Any(i => i.Kind == "pot" && i.Cost < 45f) && ideas.Any(i => wanted.Contains(i.Kind)))
@@ -116,6 +127,24 @@ public static class ChallengeCandidates
                 yield return new Candidate(layout, wanted);
             }
         }
+    }
+
+    /// <summary>Points on the cloth at least three diameters apart and four from every pocket.</summary>
+    private static List<Vector2> RandomPoints(Random random, int count)
+    {
+        var points = new List<Vector2>();
+        while (points.Count < count)
+        {
+            var p = new Vector2(
+                (float)((random.NextDouble() * 2.0) - 1.0) * (TableLayout.HalfLength - (2f * D)),
+                (float)((random.NextDouble() * 2.0) - 1.0) * (TableLayout.HalfWidth - (2f * D)));
+            if (points.All(q => Vector2.Distance(p, q) > 3f * D) && Pockets.All(q => Vector2.Distance(p, q) > 4f * D))
+            {
+                points.Add(p);
+            }
+        }
+
+        return points;
     }
 
     public static Dictionary<int, Vector2> Ids(ChallengeLayout layout) =>

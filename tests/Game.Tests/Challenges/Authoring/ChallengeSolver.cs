@@ -31,12 +31,19 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
     /// <summary>Kinds of idea the first shot may use; null for any.</summary>
     public IReadOnlySet<string>? FirstShotKinds { get; init; }
 
+    /// <summary>The first shot is tried only with spin.</summary>
+    public bool FirstShotSpins { get; init; }
+
     public int MaxTries { get; init; } = 400;
 
     public int MaxTriesPerTable { get; init; } = 70;
 
     /// <summary>The shots that win, with the idea behind each, or null when none were found.</summary>
     public List<(ChallengeShot Shot, PlannedShot Idea)>? Solve(Attempt start) => Extend([], start);
+
+    /// <summary>The shots that win after the given opening shots, which left the table as <paramref name="state"/>.</summary>
+    public List<(ChallengeShot Shot, PlannedShot Idea)>? SolveAfter(IEnumerable<ChallengeShot> opening, Attempt state) =>
+        Extend([.. opening.Select(s => (s, new PlannedShot("opening", 0, 0, s.Aim, s.Power, 0f)))], state);
 
     private List<(ChallengeShot, PlannedShot)>? Extend(List<(ChallengeShot Shot, PlannedShot Idea)> prefix, Attempt state)
     {
@@ -45,7 +52,7 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
             .Take(IdeasPerTable).ToList();
         var successes = new List<(ChallengeShot Shot, PlannedShot Idea, Attempt After, float Score)>();
         var triesHere = 0;
-        foreach (var variant in Variants)
+        foreach (var variant in Variants.Where(v => prefix.Count > 0 || !FirstShotSpins || v.SpinX != 0f || v.SpinY != 0f))
         {
             foreach (var idea in ideas)
             {
