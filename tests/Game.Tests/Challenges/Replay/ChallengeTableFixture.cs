@@ -21,14 +21,15 @@ public abstract class ChallengeTableFixture : TableFixture
     /// <summary>A shot whose balls still roll after this long is a failed shot.</summary>
     public const float MaxShotSeconds = 40f;
 
-    private readonly FakeChallengeServices services = new();
-
     protected ChallengeTableFixture()
     {
         Host.FrameSeconds = ReplayFrameSeconds;
-        ChallengeModeManager.Services = services;
+        ChallengeModeManager.Services = Services;
         ChallengeModeManager.FinishedGame += won => Result = won;
     }
+
+    /// <summary>The result panel the challenge mode opened last, with its buttons to press.</summary>
+    internal FakeChallengeServices Services { get; } = new();
 
     /// <summary>True once won, false once lost, null while undecided.</summary>
     protected bool? Result { get; private set; }
@@ -46,12 +47,15 @@ public abstract class ChallengeTableFixture : TableFixture
         });
 
     /// <summary>Starts challenge <paramref name="challenge"/> of <paramref name="set"/> and runs until its table is up.</summary>
-    protected void StartChallenge(int set, int challenge)
+    protected void StartChallenge(int set, int challenge) => WaitForNewTable(() => ChallengeModeManager.StartChallengeGame(challenge, set));
+
+    /// <summary>Runs <paramref name="start"/>, which starts a challenge, and waits until the table it opens is up.</summary>
+    protected void WaitForNewTable(Action start)
     {
         Result = null;
         ShotsPlayed = 0;
         var previous = CueController.instance;
-        ChallengeModeManager.StartChallengeGame(challenge, set);
+        start();
         Assert.True(Host.RunUntil(() => CueController.instance is { } cue && !ReferenceEquals(cue, previous) && !cue.GameObject.IsDestroying, 5f), "the table did not open");
         Host.Step(2);
     }
