@@ -25,6 +25,7 @@ public static class TableScene
         var table = new GameObject("Table");
         var camera2D = TableViews.Build(table.Transform);
         var cueController = TableRig.Build(table.Transform, visuals, camera2D);
+        CueRig.Build(cueController);
         var (cloth, floor) = TableBody.Build(table.Transform, visuals);
         TableCushions.Build(table.Transform, visuals, cueController);
         TablePockets.Build(table.Transform, visuals);

@@ -7,7 +7,7 @@ namespace Game.Table;
 /// The cue's state machine: ball in hand (<see cref="moveInTable"/>), dragging the cue ball
 /// (<see cref="moveBall"/>) or the normal aim-and-wait state (<see cref="inMove"/>); exactly one holds.
 /// </summary>
-public sealed class CueFSMController : Behaviour
+public sealed partial class CueFSMController : Behaviour
 {
     public CueController? cueController;
     public bool moveInTable;

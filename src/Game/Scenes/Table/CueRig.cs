@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathx;
+using Engine.Rendering;
+using Game.Table;
+using Game.Table.Art;
+
+namespace Game.Scenes.Table;
+
+/// <summary>
+/// The cue and the aim guide's lines: the pivot turns about the cue ball (it lives on the cue
+/// controller's object, which follows the cue ball), the cue hangs from it with its tip at the
+/// pivot's origin when at rest, and the three guide lines are drawn in world space.
+/// </summary>
+public static class CueRig
+{
+    /// <summary>How far the butt is raised over the tip, in degrees, so that the cue clears the rails.</summary>
+    public const float CueElevation = 6f;
+
+    /// <summary>Gap between the tip and the ball at rest, so that they do not touch on screen.</summary>
+    public const float TipGap = 0.03f;
+
+    public const float LineWidth = 0.06f;
+
+    /// <summary>The spin strength by shot power (see <see cref="BallAngularVelocityCurve"/>).</summary>
+    public static readonly Keyframe[] AngularVelocityKeys = [new(0f, 3f), new(0.25f, 3f), new(0.5f, 1.6f), new(1f, 0.55f)];
+
+    /// <summary>
+    /// Spin strength by power. The launch spin is this times power² times 250, so a flat curve would
+    /// leave soft shots without spin; the curve falls as power rises, giving every power about the
+    /// spin of a ball rolling at its speed for a hit at the marker's rim (the body's spin limit caps
+    /// the hardest shots).
+    /// </summary>
+    public static AnimationCurve BallAngularVelocityCurve() => new(AngularVelocityKeys);
+
+    /// <summary>Share of the cue ball's spin that pushes it sideways after the first contact, by power.</summary>
+    public static AnimationCurve BallVelocityCurve() => AnimationCurve.Linear(0f, 0.5f, 1f, 0.3f);
+
+    /// <summary>Creates the pivot, the cue and the guide lines under the cue controller's object and connects them.</summary>
+    public static void Build(CueController cue)
+    {
+        var pivot = new GameObject("CuePivot");
+        pivot.Transform.SetParent(cue.Transform, false);
+        var cueRotation = new GameObject("CueRotation");
+        cueRotation.Transform.SetParent(pivot.Transform, false);
+
+        var model = new GameObject("Cue");
+        model.Transform.SetParent(cueRotation.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, -TipGap);
+        model.Transform.LocalRotation = Rotation.Euler(CueElevation, 0f, 0f);
+        model.AddComponent<MeshFilter>().Mesh = CueArt.Shaft();
+        model.AddComponent<MeshRenderer>().SharedMaterial = new Material("cue") { MainTexture = CueArt.Texture, Specular = 0.5f, Glossiness = 0.8f };
+
+        cue.cuePivot = pivot.Transform;
+        cue.cueRotation = cueRotation.Transform;
+        cue.firstCollisionLine = Line(cue.Transform, "FirstCollisionLine", new Color(1f, 1f, 1f, 0.8f));
+        cue.secondCollisionLine = Line(cue.Transform, "SecondCollisionLine", new Color(1f, 1f, 1f, 0.55f));
+        cue.ballCollisionLine = Line(cue.Transform, "BallCollisionLine", new Color(1f, 0.9f, 0.35f, 0.8f));
+        cue.ballAngularVelocityCurve = BallAngularVelocityCurve();
+        cue.ballVelocityCurve = BallVelocityCurve();
+    }
+
+    private static LineRenderer Line(Transform parent, string name, Color color)
+    {
+        var line = new GameObject(name);
+        line.Transform.SetParent(parent, false);
+        return line.AddComponent<LineRenderer>(l =>
+        {
+            l.StartWidth = LineWidth;
+            l.EndWidth = LineWidth;
+            l.StartColor = color;
+            l.EndColor = color;
+            l.Enabled = false;
+        });
+    }
+}

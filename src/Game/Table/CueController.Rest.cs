@@ -1,0 +1,112 @@
+using System.Collections;
+using Engine.Core;
+using Game.Table.Rules;
+
+namespace Game.Table;
+
+/// <summary>
+/// The normal state of the cue: aiming while the balls rest, waiting while they move. Rest is
+/// declared only when two checks one second apart agree, and never within 3 s of the strike.
+/// </summary>
+public sealed partial class CueController
+{
+    /// <summary>Time between the two rest checks that must agree.</summary>
+    public const float RestConfirmationSeconds = 1f;
+
+    /// <summary>The per-frame work of the normal state (called by the state machine).</summary>
+    public void InMove()
+    {
+        CheckAllIsSleeping();
+        if (allIsSleeping != oldAllIsSleeping)
+        {
+            oldAllIsSleeping = allIsSleeping;
+            if (allIsSleeping)
+            {
+                RestartWaitAndShowLineAndSphere(false);
+            }
+            else
+            {
+                HideLineAndSphere();
+            }
+
+            SetBallsInMove(!allIsSleeping);
+        }
+
+        if (allIsSleeping && !shotingInProgress && !ballIsOut)
+        {
+            DrawLinesAndSphere();
+        }
+    }
+
+    /// <summary>The first of the two rest checks, and the count of ball sounds playing while balls move.</summary>
+    public void CheckAllIsSleeping()
+    {
+        if (checkInProgress)
+        {
+            return;
+        }
+
+        (checkOthersIsSleeping, checkAllIsSleeping) = RestNow();
+        if (thenInshoting)
+        {
+            StartRoutine(nameof(WaitAndCheckAllIsSleeping));
+            if (checkAllIsSleeping)
+            {
+                return;
+            }
+        }
+
+        ballsAudioPlayingCount = 0;
+        foreach (var ball in ballControllers)
+        {
+            if (ball.hitSound is { IsPlaying: true })
+            {
+                ballsAudioPlayingCount++;
+            }
+        }
+    }
+
+    /// <summary>The second rest check, a second after the first: rest changes only when both agree.</summary>
+    private IEnumerator WaitAndCheckAllIsSleeping()
+    {
+        checkInProgress = true;
+        yield return new WaitForSeconds(RestConfirmationSeconds);
+        var (others, all) = RestNow();
+        if (all == checkAllIsSleeping)
+        {
+            allIsSleeping = all;
+        }
+
+        if (others == checkOthersIsSleeping)
+        {
+            othersSleeping = others;
+        }
+
+        checkInProgress = false;
+    }
+
+    /// <summary>Whether the object balls rest, and whether the cue ball (resting or pocketed) does too; false within 3 s of the strike.</summary>
+    private (bool Others, bool All) RestNow()
+    {
+        if (!thenInshoting)
+        {
+            return (false, false);
+        }
+
+        var others = true;
+        foreach (var ball in ballControllers)
+        {
+            if (!ball.isMain && !ball.IsSleeping())
+            {
+                others = false;
+                break;
+            }
+        }
+
+        var cueBallRests = ballController is null || ballController.ballIsOut || ballIsOut || ballController.IsSleeping();
+        return (others, others && cueBallRests);
+    }
+
+    /// <summary>The end-of-shot step, restarted by name by every shot.</summary>
+    private IEnumerator WaitWhenAllIsSleeping() => EndOfShot.WaitWhenAllIsSleeping(this);
+}
