@@ -107,13 +107,10 @@ public sealed partial class CueController
             Log.Warning("Cannot control cue.");
             cueDisplacement = 0f;
         }
-        else if (controller.isTouchScreen)
-        {
-            ShootWithTouch();
-        }
         else
         {
-            ShootWithMouse();
+            // The touch gestures serve the mouse too when the touch flag is off (the cue then follows the pointer).
+            ShootWithTouch();
         }
 
         if (menu is not null && menu.GetButtonUp())

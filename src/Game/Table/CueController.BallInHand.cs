@@ -37,6 +37,8 @@ public sealed partial class CueController
     /// <summary>The last drop test found free cloth.</summary>
     public bool hitCanvas;
 
+    private Vector2 dragPoint;
+
     /// <summary>The player holds the cue ball.</summary>
     public bool CueBallIsHeld => ballController is { ballIsSelected: true };
 
@@ -49,12 +51,16 @@ public sealed partial class CueController
     /// <summary>The per-frame work of ball in hand (called by the state machine).</summary>
     public void MoveInTable()
     {
+        // Only the start of a shot ends ball in hand: a rest confirmed after it was granted keeps it.
         if (allIsSleeping != oldAllIsSleeping)
         {
             oldAllIsSleeping = allIsSleeping;
-            canDrawLinesAndSphere = false;
-            cueFSMController?.setInMove();
-            return;
+            if (!allIsSleeping)
+            {
+                canDrawLinesAndSphere = false;
+                cueFSMController?.setInMove();
+                return;
+            }
         }
 
         if (PlayerMayHandle() && menu is not null && menu.GetButtonDown() && CastFromPointer(PickUpRadii * ballRadius, mainBallMask, out _) && ballController is not null)
@@ -92,6 +98,7 @@ public sealed partial class CueController
         }
 
         canMoveBall = true;
+        dragPoint = menu?.GetScreenPoint() ?? default;
         cueFSMController?.setMoveBall();
     }
 
@@ -113,7 +120,7 @@ public sealed partial class CueController
         {
             if (relay is null || relay.isMyQueue)
             {
-                if (menu is { mouseIsMove: true })
+                if (PointerMoved())
                 {
                     OnMoveBall();
                 }
@@ -186,6 +193,20 @@ public sealed partial class CueController
         }
 
         RestartWaitAndShowLineAndSphere(true);
+    }
+
+    /// <summary>The pointer moved since the last dragging frame (read here, whatever order the pointer layer runs in).</summary>
+    private bool PointerMoved()
+    {
+        if (menu is null)
+        {
+            return false;
+        }
+
+        var point = menu.GetScreenPoint();
+        var moved = point != dragPoint;
+        dragPoint = point;
+        return moved;
     }
 
     /// <summary>Ball in hand accepts the pointer: no relay, or the local player's turn with the other device's balls at rest.</summary>

@@ -179,6 +179,9 @@ public sealed class BallControllerTests : TableFixture
         Place(CueBall, -3f, 0f);
         Place(Ball(1), 0f, 0f);
         Host.Step(10);
+
+        // Without the rest checks of the shot cycle, which count the sounds that really play.
+        Cue.cueFSMController!.Enabled = false;
         Cue.ballsAudioPlayingCount = playing;
         Strike(Vector3.UnitX, 10f);
         Assert.False(CueBall.hitSound!.IsPlaying);

@@ -22,18 +22,15 @@ public static class CueRig
 
     public const float LineWidth = 0.06f;
 
-    /// <summary>The spin strength by shot power (see <see cref="BallAngularVelocityCurve"/>).</summary>
-    public static readonly Keyframe[] AngularVelocityKeys = [new(0f, 3f), new(0.25f, 3f), new(0.5f, 1.6f), new(1f, 0.55f)];
-
     /// <summary>
-    /// Spin strength by power. The launch spin is this times power² times 250, so a flat curve would
-    /// leave soft shots without spin; the curve falls as power rises, giving every power about the
-    /// spin of a ball rolling at its speed for a hit at the marker's rim (the body's spin limit caps
-    /// the hardest shots).
+    /// Spin strength by power, rising from 0.3 to 1. The launch spin is this times power² times 250,
+    /// and the strike's torque multiplies it up to the ball's spin limit, so spin grows with power on
+    /// soft shots and is full from about a quarter of the power on. On touch screens the same curve
+    /// shapes the cue's turn by drag speed: slow drags turn it finely, fast ones fully.
     /// </summary>
-    public static AnimationCurve BallAngularVelocityCurve() => new(AngularVelocityKeys);
+    public static AnimationCurve BallAngularVelocityCurve() => AnimationCurve.EaseInOut(0f, 0.3f, 1f, 1f);
 
-    /// <summary>Share of the cue ball's spin that pushes it sideways after the first contact, by power.</summary>
+    /// <summary>Share of the cue ball's spin that pushes it after the first contact, by power: more on soft shots.</summary>
     public static AnimationCurve BallVelocityCurve() => AnimationCurve.Linear(0f, 0.5f, 1f, 0.3f);
 
     /// <summary>Creates the pivot, the cue and the guide lines under the cue controller's object and connects them.</summary>

@@ -34,12 +34,6 @@ public static class TableRig
         1f, 0f, 0f, 0f,
         0f, 0f, 0f, 1f));
 
-    /// <summary>Spin push after the first contact, by shot power.</summary>
-    public static AnimationCurve BallVelocityCurve() => AnimationCurve.Linear(0f, 0.2f, 1f, 0.35f);
-
-    /// <summary>Spin strength by shot power.</summary>
-    public static AnimationCurve BallAngularVelocityCurve() => AnimationCurve.Linear(0f, 0.6f, 1f, 0.4f);
-
     public static CueController Build(Transform root, TableVisuals visuals, Camera camera2D)
     {
         var points = new GameObject("Points");
@@ -75,8 +69,6 @@ public static class TableRig
             c.centerPoint = centerPoint;
             c.ballsParent = ballsParent;
             c.ballTemplate = template;
-            c.ballVelocityCurve = BallVelocityCurve();
-            c.ballAngularVelocityCurve = BallAngularVelocityCurve();
             c.cueFSMController = fsm;
             c.camera2D = camera2D;
             c.StartCube = startCube;

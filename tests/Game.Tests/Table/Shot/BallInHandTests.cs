@@ -1,0 +1,123 @@
+using System.Numerics;
+using Game.Scenes.Table;
+using Game.Table;
+
+namespace Game.Tests.Table.Shot;
+
+public sealed class BallInHandTests : ShotFixture
+{
+    [Fact]
+    public void Before_the_break_the_cue_ball_follows_the_pointer_only_inside_the_start_area()
+    {
+        var cue = LoadMouseTable();
+        var area = cue.StartCube!;
+        var edgeX = area.Position.X + (area.LossyScale.X / 2f) - R;
+
+        PickUp();
+        Drag(-11f, 2f);
+        Assert.Equal(new Vector2(-11f, 2f), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+        Assert.True(CueBall.body.Position.Y > TableLayout.BallHeight, "A held cue ball hovers.");
+
+        Drag(5f, -3f);
+        Assert.Equal(new Vector2(edgeX, -3f), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+
+        Drag(5f, 20f);
+        Assert.Equal(new Vector2(edgeX, -3f), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+
+        Drop();
+        Host.RunFor(1f);
+        Assert.True(VectorOperator.sphereInCube(CueBall.body.Position, R, area));
+        Assert.Equal(TableLayout.BallHeight, CueBall.body.Position.Y, 0.01f);
+        Assert.True(cue.cueFSMController!.moveInTable);
+        Assert.False(CueBall.ballIsSelected);
+    }
+
+    [Fact]
+    public void After_the_first_shot_the_cue_ball_may_be_placed_anywhere_on_the_table()
+    {
+        var cue = LoadMouseTable();
+        KeepOnly();
+        Shoot(Vector3.UnitZ, 0.02f);
+        Assert.True(Host.RunUntil(() => cue.allIsSleeping, 10f));
+        cue.SetMoveInTable();
+        Host.Step(2);
+
+        PickUp();
+        Drag(6f, 4f);
+        Drop();
+        Host.RunFor(1f);
+
+        Assert.False(cue.isFirsTime);
+        Assert.Equal(new Vector2(6f, 4f), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+        Assert.Equal(Flat(CueBall.body.Position), Flat(cue.Transform.Position), new FlatComparer(0.01f));
+    }
+
+    [Fact]
+    public void A_cue_ball_dropped_on_a_ball_goes_back_to_where_it_was_picked_up()
+    {
+        var cue = LoadMouseTable();
+        KeepOnly(1);
+        Place(Ball(1), -11f, 2f);
+        Host.Step();
+        var pickedUp = CueBall.body.Position;
+
+        PickUp();
+        Drag(-11.2f, 2.1f);
+        Drop();
+        Host.RunFor(1f);
+
+        Assert.False(cue.hitCanvas);
+        Assert.Equal(Flat(pickedUp), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+        Assert.Equal(new Vector2(-11f, 2f), Flat(Ball(1).body.Position), new FlatComparer(0.05f));
+    }
+
+    [Fact]
+    public void The_guide_is_not_drawn_on_the_first_frame_of_ball_in_hand()
+    {
+        var cue = LoadMouseTable();
+        Assert.True(cue.cueFSMController!.moveInTable);
+        Assert.Equal(0, cue.firstCollisionLine!.PositionCount);
+
+        Host.Step();
+        Assert.Equal(2, cue.firstCollisionLine.PositionCount);
+
+        // Back in ball in hand after a shot: the first frame keeps the guide as it was.
+        KeepOnly();
+        Shoot(Vector3.UnitZ, 0.02f);
+        Assert.True(Host.RunUntil(() => cue.allIsSleeping && cue.cueFSMController.inMove, 10f));
+        Host.Step(2);
+        var drawn = cue.firstCollisionLine.GetPosition(1);
+        Host.PointerMove(OnScreen(CueBall.body.Position - (AimDistance * Vector3.UnitX)));
+        cue.SetMoveInTable();
+
+        Host.Step();
+        Assert.Equal(drawn, cue.firstCollisionLine.GetPosition(1));
+        Host.Step();
+        Assert.NotEqual(drawn, cue.firstCollisionLine.GetPosition(1));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private void PickUp()
+    {
+        Host.PointerDown(OnScreen(CueBall.body.Position));
+        Host.Step();
+        Assert.True(CueBall.ballIsSelected, "The press on the cue ball should pick it up.");
+        Assert.True(Cue.cueFSMController!.moveBall);
+    }
+
+    private void Drag(float x, float z) => Hover(new Vector3(x, 0f, z));
+
+    private void Drop()
+    {
+        Host.PointerUp(OnScreen(CueBall.body.Position));
+        Host.Step();
+    }
+
+    private sealed class FlatComparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
