@@ -5,6 +5,11 @@ if (NotifyCommand.Matches(args))
     return NotifyCommand.Run(args);
 }
 
+if (SimulateCommand.Matches(args))
+{
+    return SimulateCommand.Run(args);
+}
+
 if (!RoomServerBootstrap.TryConfigure(args, out args, out var serverError))
 {
     Console.Error.WriteLine(serverError);

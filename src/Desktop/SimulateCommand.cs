@@ -1,0 +1,93 @@
+using Engine.Core;
+using Engine.Storage;
+using Game.Table.Simulation;
+
+namespace Desktop;
+
+/// <summary>
+/// "EightBall simulate [--input FILE]": plays one shot described by a JSON document (standard input,
+/// or the file) through the table without a window, and writes where the balls ended as JSON.
+/// An invalid document is refused on standard error with exit code 2; nothing is simulated.
+/// </summary>
+public static class SimulateCommand
+{
+    public const string Name = "simulate";
+
+    public const string Usage = "Usage: EightBall simulate [--input FILE]   (the shot as JSON on standard input or in FILE)";
+
+    public static bool Matches(string[] args) => args.Length > 0 && args[0] == Name;
+
+    public static int Run(string[] args) => Run(args, Console.In, Console.OpenStandardOutput(), Console.Error);
+
+    public static int Run(string[] args, TextReader input, Stream output, TextWriter error)
+    {
+        string? path = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--input" && i + 1 < args.Length && path is null)
+            {
+                path = args[++i];
+            }
+            else
+            {
+                error.WriteLine(Usage);
+                return 2;
+            }
+        }
+
+        string json;
+        try
+        {
+            json = path is null ? input.ReadToEnd() : File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"simulate: cannot read {path}: {ex.Message}");
+            return 2;
+        }
+
+        // Nothing of the shot is stored: preferences stay in memory.
+        Prefs.Reset();
+        var failures = new FailureSink();
+        Log.AddSink(failures);
+        ShotOutcome outcome;
+        try
+        {
+            outcome = ShotSimulator.Simulate(ShotJson.ReadRequest(json));
+        }
+        catch (ShotRequestException ex)
+        {
+            error.WriteLine($"simulate: {ex.Message}");
+            return 2;
+        }
+        finally
+        {
+            Log.RemoveSink(failures);
+        }
+
+        if (failures.First is { } failure)
+        {
+            error.WriteLine($"simulate: the simulation failed: {failure}");
+            return 1;
+        }
+
+        ShotJson.WriteOutcome(outcome, output);
+        output.WriteByte((byte)'\n');
+        output.Flush();
+        return 0;
+    }
+
+    /// <summary>Keeps the first exception the game logged: a shot that threw is not reported as played.</summary>
+    private sealed class FailureSink : ILogSink
+    {
+        public string? First { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Exception)
+            {
+                First ??= entry.Exception?.ToString() ?? entry.Message;
+            }
+        }
+    }
+}
