@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.Flow;
+using Game.Scenes;
+using Game.Table;
+
+namespace Benchmarks.Table;
+
+/// <summary>
+/// One aiming frame of the cue controller on the racked practice table: the input, the shot vectors,
+/// the two sphere casts of the first-contact prediction and the guide's lines. Must not allocate.
+/// </summary>
+[MemoryDiagnoser]
+public class AimingFrameBenchmark
+{
+    private HeadlessHost host = null!;
+    private CueController cue = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Prefs.Reset();
+        host = new HeadlessHost(0.02f);
+        GlobalGameInfo.SwitchGameMode(EGameMode.practice);
+        GameScenes.RegisterAll();
+        host.LoadScene(ConstantsManager.lvlNameGame);
+        host.Step(3);
+        cue = CueController.instance!;
+        cue.OnDrawLinesAndSphere();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        GlobalGameInfo.SwitchGameMode(EGameMode.menu);
+    }
+
+    [Benchmark]
+    public void OnDrawLinesAndSphere() => cue.OnDrawLinesAndSphere();
+}
