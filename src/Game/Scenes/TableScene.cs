@@ -3,6 +3,7 @@ using Game.Flow;
 using Game.Scenes.Table;
 using Game.Table;
 using Game.Table.Art;
+using Game.Table.Controls;
 using Game.Table.Hud;
 
 namespace Game.Scenes;
@@ -17,15 +18,17 @@ public static class TableScene
     {
         // First, so that the layers are checked and the physics set before anything else starts.
         new GameObject("MenuControllerGenerator").AddComponent<MenuControllerGenerator>(g => g.controllerTemplate = GameControllerTemplate.Prefab);
-        new GameObject("GameMenu").AddComponent<GameMenu>();
+        var gameMenu = new GameObject("GameMenu").AddComponent<GameMenu>();
 
         // The HUD before the cue controller, which looks it up when it starts.
         GameHud.Build();
         var visuals = new TableVisuals();
         var table = new GameObject("Table");
-        var camera2D = TableViews.Build(table.Transform);
-        var cueController = TableRig.Build(table.Transform, visuals, camera2D);
+        var cameras = TableViews.Build(table.Transform);
+        var cueController = TableRig.Build(table.Transform, visuals, cameras.Camera2D);
+        cueController.camera3D = cameras.Camera3D;
         CueRig.Build(cueController);
+        TableControls.Build(cueController, gameMenu, cameras.OrbitRig, cameras.Rotator);
         var (cloth, floor) = TableBody.Build(table.Transform, visuals);
         TableCushions.Build(table.Transform, visuals, cueController);
         TablePockets.Build(table.Transform, visuals);

@@ -94,7 +94,9 @@ public sealed class PocketTests : TableFixture
     {
         var pocket = Pocket(FarFootCorner);
         var full = pocket.splineLungth;
-        Cue.cueFSMController!.setInMove();
+
+        // The rest flag is the test's: the shot cycle's own rest checks are off.
+        Cue.cueFSMController!.Enabled = false;
         Cue.othersSleeping = false;
 
         Roll(CueBall, FarFootCorner);

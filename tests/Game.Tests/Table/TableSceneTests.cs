@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Scenes.Table;
 using Game.Table;
+using Game.UI.Settings;
 
 namespace Game.Tests.Table;
 
@@ -23,6 +24,7 @@ public sealed class TableSceneTests : TableFixture
     [Fact]
     public void The_top_down_camera_is_the_current_one_and_the_widget_layer_has_its_own_camera()
     {
+        GameSettings.SetDefaultCamera3D(false);
         var cue = LoadTable();
 
         Assert.Same(cue.camera2D, cue.currentCamera);

@@ -18,13 +18,13 @@ public static class TableViews
 
     public const float OrbitDistance = 46f;
 
-    public static Camera Build(Transform root)
+    public static TableCameras Build(Transform root)
     {
         var camera2D = TopCamera(root);
-        OrbitRig(root);
+        var (camera3D, rig, rotator) = OrbitRig(root);
         WidgetCamera(root);
         Lights(root);
-        return camera2D;
+        return new TableCameras(camera2D, camera3D, rig, rotator);
     }
 
     private static Camera TopCamera(Transform root)
@@ -46,7 +46,7 @@ public static class TableViews
     }
 
     /// <summary>The 3D view: the rig turns about the vertical, its rotator sets the pitch; the camera starts off.</summary>
-    private static void OrbitRig(Transform root)
+    private static (Camera Camera, Transform Rig, Transform Rotator) OrbitRig(Transform root)
     {
         var rig = new GameObject("Camera3D");
         rig.Transform.SetParent(root, false);
@@ -57,7 +57,7 @@ public static class TableViews
         var eye = new GameObject("Camera3DEye");
         eye.Transform.SetParent(rotator.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, 0f, -OrbitDistance);
-        eye.AddComponent<Camera>(c =>
+        var camera = eye.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 42f;
             c.NearClipPlane = 0.5f;
@@ -66,6 +66,7 @@ public static class TableViews
             c.Enabled = false;
         });
         eye.AddComponent<LayerManager>(m => m.layerName = TableLayers.GuiName);
+        return (camera, rig.Transform, rotator.Transform);
     }
 
     /// <summary>Draws the "GUI" layer's 3D widgets over the table view.</summary>
@@ -115,3 +116,6 @@ public static class TableViews
         });
     }
 }
+
+/// <summary>The table's two views: the top-down camera, and the 3D camera with its orbit rig (turned about the vertical) and pitch joint.</summary>
+public readonly record struct TableCameras(Camera Camera2D, Camera Camera3D, Transform OrbitRig, Transform Rotator);

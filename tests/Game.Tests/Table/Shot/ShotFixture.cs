@@ -10,6 +10,7 @@ using Game.Table;
 using Game.Table.Controls;
 using Game.Tests.Relay;
 using Game.UI.Panels;
+using Game.UI.Settings;
 using Game.UI.Pointer;
 
 namespace Game.Tests.Table.Shot;
@@ -41,15 +42,11 @@ public abstract class ShotFixture : TableFixture
 
     protected CueController LoadMouseTable(EGameMode mode = EGameMode.practice)
     {
-        // The help popup of a first game would cover the table.
+        // The help popup of a first game would cover the table; the top-down view keeps the cloth flat on the screen.
         Prefs.SetInt(PanelsManager.TutorialShownKey, 1);
+        GameSettings.SetDefaultCamera3D(false);
         var cue = LoadTable(mode);
         MenuControllerGenerator.controller!.isTouchScreen = false;
-        if (FindObjectOf<GameMenu>() is { } menu)
-        {
-            menu.is3D = false;
-        }
-
         return cue;
     }
 
