@@ -32,6 +32,9 @@ public sealed partial class CueController
         }
 
         var touch = controller.isTouchScreen;
+
+        // The release of a drag-back shoots with the drag's pull, not the slider's.
+        var releasingDragBack = !touch && menu.GetButtonUp() && desktopAim.PressStartedOnCloth;
         if (!touch)
         {
             ReadMouseButtons();
@@ -43,7 +46,11 @@ public sealed partial class CueController
         }
 
         // The slider is read wherever the pointer is: it sits in the control strip itself.
-        ApplySliderPower();
+        if (!releasingDragBack)
+        {
+            ApplySliderPower();
+        }
+
         if (!touch)
         {
             desktopAim.ReadNudges(this);
