@@ -1,17 +1,13 @@
 using System.Numerics;
-using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Flow;
 using Game.Relay;
 using Game.Scenes.Table;
 using Game.Table;
-using Game.Table.Controls;
 using Game.Tests.Relay;
 using Game.UI.Panels;
 using Game.UI.Settings;
-using Game.UI.Pointer;
 
 namespace Game.Tests.Table.Shot;
 
@@ -106,11 +102,5 @@ public abstract class ShotFixture : TableFixture
 
     protected override void DisposeResources() => RemoteCallChannel.Current = null!;
 
-    protected static T? FindObjectOf<T>()
-        where T : class => EngineObject.FindObjectOfType<T>();
-
     protected static Material Ghost(CueController cue) => cue.collisionSphere!.GetComponent<Renderer>()!.SharedMaterial!;
-
-    protected static bool HitsBall(Vector3 from, Vector3 direction, CueController cue) =>
-        Physics.SphereCast(from, cue.ballRadius, direction, out _, 100f, cue.ballMask, QueryTriggerInteraction.Ignore);
 }
