@@ -27,17 +27,20 @@ public static class StartUpToMenu
     private static bool InMenu() =>
         SceneManager.ActiveScene.Name == ConstantsManager.lvlNameMenu && EngineObject.FindObjectOfType<Oruk.Loader>() is null;
 
-    /// <summary>Clicks the shown button of that name under the root object named <paramref name="under"/>, when there is one.</summary>
-    private static void Press(string name, string under)
+    /// <summary>Clicks the shown button of that name under the root object named <paramref name="under"/> (anywhere when null), when there is one.</summary>
+    internal static void Press(string name, string? under)
     {
         var button = EngineObject.FindObjectsOfType<Button>()
-            .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && Root(b.GameObject).Name == under);
+            .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && (under is null || Root(b.GameObject).Name == under));
         if (button is not null)
         {
             Log.Info("[SmokeTest] : pressing " + name);
             button.Click();
         }
     }
+
+    /// <summary>True while a shown object of that name is on screen.</summary>
+    internal static bool Shown(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
 
     private static GameObject Root(GameObject gameObject)
     {

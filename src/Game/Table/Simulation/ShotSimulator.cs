@@ -160,14 +160,9 @@ public static class ShotSimulator
 
     private static ShotOutcome Shoot(HeadlessHost host, CueController cue, ShotRequest request, List<BallController> onTable, Stopwatch wall)
     {
-        var cueBall = cue.ballController!;
-        var contact = cueBall.GameObject.AddComponent<FirstContactRecorder>();
-        Pose(cue, request);
+        var contact = cue.ballController!.GameObject.AddComponent<FirstContactRecorder>();
         var released = Time.TimeSinceStart;
-        cue.cueDisplacement = request.Power * cue.cueMaxDisplacement;
-        cue.OnControlCue();
-        cue.CheckShotCue();
-        cue.PredictShot();
+        Release(cue, request);
 
         var seconds = 0f;
         if (!cue.allIsSleeping)
@@ -180,7 +175,20 @@ public static class ShotSimulator
         return new ShotOutcome(contact.First, balls, seconds, wall.Elapsed.TotalSeconds);
     }
 
-    /// <summary>Turns the cue to the aim and puts the spin marker at the hit point (pulled onto its rim when outside).</summary>
+    /// <summary>
+    /// Plays the request's aim, power and spin on a table at rest, as a player's release would: the cue
+    /// turns to the aim, the spin marker goes to the hit point (pulled onto its rim when outside), the
+    /// cue is pulled back for the power and let go. The balls' places in the request are not used.
+    /// </summary>
+    public static void Release(CueController cue, ShotRequest request)
+    {
+        Pose(cue, request);
+        cue.cueDisplacement = request.Power * cue.cueMaxDisplacement;
+        cue.OnControlCue();
+        cue.CheckShotCue();
+        cue.PredictShot();
+    }
+
     private static void Pose(CueController cue, ShotRequest request)
     {
         var pivot = cue.cuePivot ?? throw new InvalidOperationException("The table has no cue pivot.");
