@@ -23,15 +23,16 @@ public static class CueRig
     public const float LineWidth = 0.06f;
 
     /// <summary>
-    /// Spin strength by power, rising from 0.3 to 1. The launch spin is this times power² times 250,
-    /// and the strike's torque multiplies it up to the ball's spin limit, so spin grows with power on
-    /// soft shots and is full from about a quarter of the power on. On touch screens the same curve
-    /// shapes the cue's turn by drag speed: slow drags turn it finely, fast ones fully.
+    /// Spin strength by power: the launch spin is this times power² times 250. The strike's torque
+    /// then multiplies it up to the ball's spin limit (120 per second) from about a fifth of the
+    /// power on, so the curve shapes soft shots, where spin grows with power, and the spin the
+    /// cue ball carries into its first contact. On touch screens it also scales the cue's turn by
+    /// drag speed, a little less for fast drags.
     /// </summary>
-    public static AnimationCurve BallAngularVelocityCurve() => AnimationCurve.EaseInOut(0f, 0.3f, 1f, 1f);
+    public static AnimationCurve BallAngularVelocityCurve() => AnimationCurve.Linear(0f, 0.6f, 1f, 0.4f);
 
-    /// <summary>Share of the cue ball's spin that pushes it after the first contact, by power: more on soft shots.</summary>
-    public static AnimationCurve BallVelocityCurve() => AnimationCurve.Linear(0f, 0.5f, 1f, 0.3f);
+    /// <summary>Share of the cue ball's spin that pushes it after the first contact, by power: a harder shot carries more of it through.</summary>
+    public static AnimationCurve BallVelocityCurve() => AnimationCurve.Linear(0f, 0.2f, 1f, 0.35f);
 
     /// <summary>Creates the pivot, the cue and the guide lines under the cue controller's object and connects them.</summary>
     public static void Build(CueController cue)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathx;
+using Game.Challenges;
 using Game.Flow;
 using Game.Scenes;
 
@@ -11,7 +12,8 @@ namespace Game.Table.Simulation;
 /// <summary>
 /// Plays one shot through the real table scene without a window, under practice rules: the balls
 /// are placed, the cue is posed and released as the player's input would, and the frames run until
-/// the table declares every ball at rest.
+/// the table declares every ball at rest. Not while the challenge mode is on (its table would be
+/// built instead).
 /// </summary>
 public static class ShotSimulator
 {
@@ -74,6 +76,11 @@ public static class ShotSimulator
 
     private static ShotOutcome Run(HeadlessHost host, ShotRequest request, Stopwatch wall)
     {
+        if (ChallengeModeManager.IsChallengeModeOn)
+        {
+            throw new InvalidOperationException("A challenge is running: its table, not the practice table, would be built. End the challenge mode first.");
+        }
+
         var previousMode = GlobalGameInfo.CurrentMode;
         try
         {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Game.Challenges;
 using Game.Flow;
 using Game.Table.Simulation;
 
@@ -10,7 +11,11 @@ public sealed class ShotRepeatTests : IDisposable
 {
     private readonly LogCapture logs = LogCapture.Start();
 
-    public ShotRepeatTests() => Prefs.Reset();
+    public ShotRepeatTests()
+    {
+        Prefs.Reset();
+        ChallengeModeManager.ResetState();
+    }
 
     [Fact]
     public void Without_balls_the_normal_rack_stands_and_the_same_break_ends_the_same_way()

@@ -1,9 +1,8 @@
 using Game.Table.Simulation;
-using Game.Tests.Support;
 
 namespace Game.Tests.Table.Shot;
 
-public sealed class ShotSimulatorTests : GameFixture
+public sealed class ShotSimulatorTests : TableFixture
 {
     [Fact]
     public void A_ball_cut_into_the_corner_pocket_is_reported_potted_with_its_pocket()
