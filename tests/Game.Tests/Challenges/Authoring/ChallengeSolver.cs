@@ -52,37 +52,27 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
             .Take(IdeasPerTable).ToList();
         var successes = new List<(ChallengeShot Shot, PlannedShot Idea, Attempt After, float Score)>();
         var triesHere = 0;
-        foreach (var variant in Variants.Where(v => prefix.Count > 0 || !FirstShotSpins || v.SpinX != 0f || v.SpinY != 0f))
+        foreach (var (shot, idea) in Shots(ideas, opening: prefix.Count == 0))
         {
-            foreach (var idea in ideas)
+            if (tries >= MaxTries || triesHere >= MaxTriesPerTable || successes.Count >= SuccessesPerTable)
             {
-                if (tries >= MaxTries || triesHere >= MaxTriesPerTable || successes.Count >= SuccessesPerTable)
-                {
-                    goto Chosen;
-                }
+                break;
+            }
 
-                var shot = new ChallengeShot(
-                    MathF.Round(idea.Aim + variant.Aim, 3),
-                    MathF.Round(Math.Clamp(idea.Power * variant.Power, 0.05f, 1f), 3),
-                    variant.SpinX,
-                    variant.SpinY);
-                tries++;
-                triesHere++;
-                var shots = prefix.Select(p => p.Shot).Append(shot).ToList();
-                var after = replay(shots);
-                if (after.Won)
-                {
-                    return [.. prefix, (shot, idea)];
-                }
+            tries++;
+            triesHere++;
+            var after = replay([.. prefix.Select(p => p.Shot), shot]);
+            if (after.Won)
+            {
+                return [.. prefix, (shot, idea)];
+            }
 
-                if (!after.Failed && !after.Lost && after.Potted > 0)
-                {
-                    successes.Add((shot, idea, after, ShotPlanner.BestCost(after.Cue, after.Balls)));
-                }
+            if (!after.Failed && !after.Lost && after.Potted > 0)
+            {
+                successes.Add((shot, idea, after, ShotPlanner.BestCost(after.Cue, after.Balls)));
             }
         }
 
-    Chosen:
         foreach (var success in successes.OrderBy(s => s.Score))
         {
             if (Extend([.. prefix, (success.Shot, success.Idea)], success.After) is { } solved)
@@ -92,5 +82,22 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
         }
 
         return null;
+    }
+
+    /// <summary>Every idea in its first variant, then every idea in the next, and so on.</summary>
+    private IEnumerable<(ChallengeShot, PlannedShot)> Shots(List<PlannedShot> ideas, bool opening)
+    {
+        foreach (var variant in Variants.Where(v => !opening || !FirstShotSpins || v.SpinX != 0f || v.SpinY != 0f))
+        {
+            foreach (var idea in ideas)
+            {
+                var shot = new ChallengeShot(
+                    MathF.Round(idea.Aim + variant.Aim, 3),
+                    MathF.Round(Math.Clamp(idea.Power * variant.Power, 0.05f, 1f), 3),
+                    variant.SpinX,
+                    variant.SpinY);
+                yield return (shot, idea);
+            }
+        }
     }
 }
