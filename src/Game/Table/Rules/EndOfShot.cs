@@ -33,6 +33,12 @@ public static class EndOfShot
 
         if (mode == EGameMode.challenge)
         {
+            // A potted ball reports itself to the challenge at the end of its channel: judge the shot after the last report.
+            while (BallInChannel(table))
+            {
+                yield return null;
+            }
+
             ChallengeModeManager.OnAfterShot();
         }
 
@@ -56,6 +62,20 @@ public static class EndOfShot
 
         GameCounters.CheckForEndGame();
         GameCounters.ResetBallsPuttedThisTurn();
+    }
+
+    /// <summary>An object ball has entered a pocket and still rolls down its channel.</summary>
+    private static bool BallInChannel(IRelayTable table)
+    {
+        for (var id = 1; table.BallById(id) is { } ball; id++)
+        {
+            if (ball is { ballIsOut: true, IsKinematic: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static IEnumerator JudgeShot(IRelayTable table, ServerController relay, GameController game, EGameMode mode)
