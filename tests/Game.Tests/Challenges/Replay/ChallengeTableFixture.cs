@@ -1,17 +1,16 @@
-using System.Numerics;
 using Engine.Core;
-using Engine.Resources;
 using Game.Challenges;
 using Game.Flow;
 using Game.Table;
+using Game.Table.Simulation;
 using Game.Tests.Table;
 
 namespace Game.Tests.Challenges.Replay;
 
 /// <summary>
 /// Plays challenges through the real table: the challenge mode starts the challenge and opens the
-/// table, each shot is struck as an aiming frame would strike it, and the table's events reach the
-/// challenge until it is decided.
+/// table, each shot is released as the player's release would be, and the table's own events and
+/// end-of-shot step reach the challenge until it is decided.
 /// </summary>
 public abstract class ChallengeTableFixture : TableFixture
 {
@@ -36,15 +35,6 @@ public abstract class ChallengeTableFixture : TableFixture
 
     /// <summary>Shots played since the start, the one that decided the challenge included.</summary>
     protected int ShotsPlayed { get; private set; }
-
-    /// <summary>Makes the challenge mode's sets these in-memory files.</summary>
-    protected static void UseSets(params TextAsset[][] sets) =>
-        ResourceStore.RegisterTemplate(ChallengeModeManager.TemplatePath, () =>
-        {
-            var manager = new GameObject("ChallengeModeManager");
-            manager.AddComponent<ChallengeModeManager>(m => m.allSets = sets.Select(files => new ChallengeSet { challengeInfo = files }).ToArray());
-            return manager;
-        });
 
     /// <summary>Starts challenge <paramref name="challenge"/> of <paramref name="set"/> and runs until its table is up.</summary>
     protected void StartChallenge(int set, int challenge) => WaitForNewTable(() => ChallengeModeManager.StartChallengeGame(challenge, set));
@@ -79,32 +69,24 @@ public abstract class ChallengeTableFixture : TableFixture
         return true;
     }
 
-    /// <summary>Strikes one shot, waits for rest and ends the shot for the challenge; false when the balls did not rest or the cue ball dropped.</summary>
+    /// <summary>
+    /// Plays one shot as the player's release would and runs until the table's end-of-shot step has
+    /// handed it to the challenge; false when that never came or the cue ball dropped.
+    /// </summary>
     protected bool PlayShot(ChallengeShot shot)
     {
-        var (sin, cos) = MathF.SinCos(shot.Aim * MathF.PI / 180f);
-        Strike(new Vector3(cos, 0f, sin), shot.Power * Cue.ballMaxVelocity, new Vector2(shot.SpinX, shot.SpinY));
-        ShotsPlayed++;
-        if (!Host.RunUntil(() => CueBall.ballIsOut || Rested(), MaxShotSeconds) || CueBall.ballIsOut)
+        var judged = false;
+        void Judged() => judged = true;
+        ChallengeModeManager.onAfterShot += Judged;
+        try
         {
-            return false;
+            ShotSimulator.Release(Cue, new ShotRequest(Aim: shot.Aim, Power: shot.Power, SpinX: shot.SpinX, SpinY: shot.SpinY));
+            ShotsPlayed++;
+            return Host.RunUntil(() => judged || CueBall.ballIsOut, MaxShotSeconds) && !CueBall.ballIsOut;
         }
-
-        foreach (var ball in Cue.ballControllers)
+        finally
         {
-            ball.inMove = false;
+            ChallengeModeManager.onAfterShot -= Judged;
         }
-
-        ChallengeModeManager.OnAfterShot();
-        Host.Step();
-        return true;
-    }
-
-    private bool Rested()
-    {
-        var cue = Cue;
-        cue.othersSleeping = cue.ballControllers.Where(b => !b.isMain).All(b => b.IsSleeping());
-        cue.allIsSleeping = AllAtRest();
-        return cue.allIsSleeping;
     }
 }
