@@ -75,6 +75,20 @@ public abstract class TableFixture : GameFixture
     /// </summary>
     protected void Strike(Vector3 direction, float speed, Vector2 spin = default)
     {
+        PoseShot(direction, speed, spin);
+        foreach (var ball in Cue.ballControllers)
+        {
+            ball.inMove = true;
+        }
+
+        Cue.allIsSleeping = false;
+        Cue.othersSleeping = false;
+        CueBall.ShotBall();
+    }
+
+    /// <summary>Sets the cue controller's shot vectors and first-contact prediction for a strike, as an aiming frame does.</summary>
+    protected void PoseShot(Vector3 direction, float speed, Vector2 spin = default)
+    {
         var cue = Cue;
         var orient = VectorOperator.getProjectXZ(direction, true).Normalized();
         var power = Math.Clamp(speed / cue.ballMaxVelocity, 0.01f, 1f);
@@ -87,15 +101,6 @@ public abstract class TableFixture : GameFixture
         cue.ballShotAngularVelocity = cue.ballAngularVelocityCurve.Evaluate(power) * power * power * 250f
             * ((Math.Clamp(spin.Y, -1f, 1f) * right) - (spin.X * Vector3.UnitY));
         Predict(cue, spin.X);
-
-        foreach (var ball in cue.ballControllers)
-        {
-            ball.inMove = true;
-        }
-
-        cue.allIsSleeping = false;
-        cue.othersSleeping = false;
-        CueBall.ShotBall();
     }
 
     /// <summary>
