@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Input;
 using Game.Flow;
 
 namespace Game.Table;
@@ -48,7 +47,8 @@ public sealed class MenuController : Behaviour
             preloader.controller = loaderCamera;
         }
 
-        isTouchScreen = !Input.MousePresent;
+        // The platform decides, not where the pointer is: a desktop started with the pointer outside its window is still played with a mouse.
+        isTouchScreen = Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
         GameControllerSeam.SetAISkill = SetAISkill;
     }
 
