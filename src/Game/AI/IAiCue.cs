@@ -31,6 +31,9 @@ public interface IAiCue : IShotTable
     /// <summary>The cue ball's predicted velocity after its first contact.</summary>
     Vector3 secondVelocity { get; }
 
+    /// <summary>Turns the cue pivot to <paramref name="localRotation"/> in the frame that looks from the head of the table to the rack.</summary>
+    void SetBreakRotation(Quaternion localRotation);
+
     void SetCueBallKinematic(bool kinematic);
 
     /// <summary>Puts the cue ball's body at <paramref name="position"/>.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Game.Relay;
+using Game.Table;
 
 namespace Game.AI;
 
@@ -22,7 +23,7 @@ public sealed class LogicAI : Behaviour, IComputerOpponent
     /// <summary>The power factor of every shot but the break.</summary>
     public const float ShotPowerFactor = 0.85f;
 
-    /// <summary>The cue pivot's local rotation on the break.</summary>
+    /// <summary>The cue pivot's rotation on the break, in the frame that faces the rack.</summary>
     public static readonly Quaternion BreakRotation = Rotation.Euler(0.093f, 0.675f, 0f);
 
     public TargetsAI? targetsAI;
@@ -41,7 +42,7 @@ public sealed class LogicAI : Behaviour, IComputerOpponent
     /// <summary>Plays a shot on the relay's table; a table the computer cannot drive is reported and left alone.</summary>
     public void ShotCue(IRelayTable cueController)
     {
-        if (cueController is IAiCue cue)
+        if ((cueController as IAiCue ?? (cueController is CueController table ? new CueControllerAi(table) : null)) is { } cue)
         {
             ShotCue(cue);
             return;
@@ -88,7 +89,7 @@ public sealed class LogicAI : Behaviour, IComputerOpponent
             var placed = planner.ScanPocket(target.Transform.Position);
             if (cueController.IsBreak)
             {
-                cueController.cuePivot.LocalRotation = BreakRotation;
+                cueController.SetBreakRotation(BreakRotation);
             }
             else
             {

@@ -22,6 +22,8 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
+        // The game controller must exist before a game starts: the single-player start sets its AISkill.
+        new GameObject("MenuControllerGenerator").AddComponent<Game.Table.MenuControllerGenerator>(g => g.controllerTemplate = Table.GameControllerTemplate.Prefab);
         var panels = SceneUi.CreateCanvas("MenuCanvas", 0);
         UiFactory.CreateImage(panels, "Background", Color.White, MenuArt.FeltBackground).Stretch().RaycastTarget = false;
         var area = UiFactory.CreateRect(panels, "Panels").Stretch(0f, 0f, BarHeight, 0f);

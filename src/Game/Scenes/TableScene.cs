@@ -31,7 +31,7 @@ public static class TableScene
         TableControls.Build(cueController, gameMenu, cameras.OrbitRig, cameras.Rotator);
         var (cloth, floor) = TableBody.Build(table.Transform, visuals);
         TableCushions.Build(table.Transform, visuals, cueController);
-        TablePockets.Build(table.Transform, visuals);
+        TableTargets.Build(table.Transform, TablePockets.Build(table.Transform, visuals));
         table.AddComponent<RandomTable>(r =>
         {
             r.tabletex = cloth;

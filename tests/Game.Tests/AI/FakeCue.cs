@@ -30,7 +30,10 @@ internal sealed class FakeCue(GeometryTable table, int skill) : IAiCue
     public bool CueBallKinematic { get; private set; }
 
     /// <summary>The power and the pivot's rotation when the shot vectors were last computed.</summary>
-    public (float Power, Quaternion Rotation, Quaternion LocalRotation)? LastShotVectors { get; private set; }
+    public (float Power, Quaternion Rotation)? LastShotVectors { get; private set; }
+
+    /// <summary>The last rotation asked for on the break, or null.</summary>
+    public Quaternion? BreakRotation { get; private set; }
 
     /// <summary>The pull-back at the release, or null before it.</summary>
     public float? ReleasedDisplacement { get; private set; }
@@ -71,7 +74,13 @@ internal sealed class FakeCue(GeometryTable table, int skill) : IAiCue
 
     public void OnControlCue() => ControlCueCalls++;
 
-    public void OnDrawLinesAndSphere() => LastShotVectors = (cueForceValue, pivot.Transform.Rotation, pivot.Transform.LocalRotation);
+    public void OnDrawLinesAndSphere() => LastShotVectors = (cueForceValue, pivot.Transform.Rotation);
+
+    public void SetBreakRotation(Quaternion localRotation)
+    {
+        BreakRotation = localRotation;
+        pivot.Transform.Rotation = localRotation;
+    }
 
     public void CheckShotCue() => ReleasedDisplacement = cueDisplacement;
 }

@@ -66,7 +66,8 @@ public sealed class LogicAITests : IDisposable
         Play(cue);
 
         var shot = cue.LastShotVectors!.Value;
-        Assert.True(Rotation.Angle(LogicAI.BreakRotation, shot.LocalRotation) < 1e-3f);
+        Assert.Equal(LogicAI.BreakRotation, cue.BreakRotation);
+        Assert.True(Rotation.Angle(LogicAI.BreakRotation, shot.Rotation) < 1e-3f);
         Assert.Equal(ai.plan!.ShotPower, shot.Power, 5);
     }
 

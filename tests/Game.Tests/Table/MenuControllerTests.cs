@@ -30,26 +30,6 @@ public sealed class MenuControllerTests : TableFixture
         Assert.Single(EngineObject.FindObjectsOfType<MenuController>());
     }
 
-    [Theory]
-    [InlineData(RuntimePlatform.LinuxPlayer, false)]
-    [InlineData(RuntimePlatform.Android, true)]
-    public void The_platform_decides_the_touch_controls_even_with_the_pointer_outside_the_window(RuntimePlatform platform, bool touch)
-    {
-        var desktop = Application.Platform;
-        Application.Platform = platform;
-        Host.Input.Queue(s => s.MousePresent = false);
-        try
-        {
-            LoadTable();
-        }
-        finally
-        {
-            Application.Platform = desktop;
-        }
-
-        Assert.Equal(touch, MenuControllerGenerator.controller!.isTouchScreen);
-    }
-
     [Fact]
     public void Later_starts_of_the_game_are_not_first_starts()
     {

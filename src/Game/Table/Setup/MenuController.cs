@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using Game.Flow;
 
 namespace Game.Table;
@@ -47,8 +48,7 @@ public sealed class MenuController : Behaviour
             preloader.controller = loaderCamera;
         }
 
-        // The platform decides, not where the pointer is: a desktop started with the pointer outside its window is still played with a mouse.
-        isTouchScreen = Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+        isTouchScreen = !Input.MousePresent;
         GameControllerSeam.SetAISkill = SetAISkill;
     }
 

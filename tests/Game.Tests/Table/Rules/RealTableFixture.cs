@@ -59,43 +59,6 @@ public abstract class RealTableFixture : ShotFixture
     /// <summary>Stands ball <paramref name="id"/> on the cloth at (x, z).</summary>
     protected void Stand(int id, float x, float z) => Place(Ball(id), x, z);
 
-    /// <summary>Stands the balls in rows across the middle of the table, clear of every pocket's line.</summary>
-    protected void Park(params int[] ids)
-    {
-        for (var i = 0; i < ids.Length; i++)
-        {
-            var column = i % 8;
-            var x = (column < 4 ? -9f : 3f) + (2f * (column % 4));
-            Stand(ids[i], x, 1.5f * ((i / 8) - 1));
-        }
-    }
-
-    /// <summary>Pots each ball in turn with a straight shot into the pockets in order.</summary>
-    protected void PotInTurn(params int[] ids)
-    {
-        for (var i = 0; i < ids.Length; i++)
-        {
-            Play(LineUp(ids[i], i % 6));
-            Assert.True(Ball(ids[i]).ballIsOut, $"Ball {ids[i]} was not potted.");
-        }
-    }
-
-    /// <summary>Pots the ball with the cue ball following it in.</summary>
-    protected void PotWithScratch(int id, int pocket)
-    {
-        Play(LineUp(id, pocket, gap: 1f), PotSpeed, new Vector2(0f, 1f));
-        Assert.True(Ball(id).ballIsOut, $"Ball {id} was not potted.");
-    }
-
-    /// <summary>A soft shot into the ball that pots nothing.</summary>
-    protected void Nudge(int id)
-    {
-        Stand(id, 0f, -3f);
-        Place(CueBall, -6f, -3f);
-        Play(Vector3.UnitX, 8f);
-        Assert.False(Ball(id).ballIsOut);
-    }
-
     /// <summary>Plays a shot through the cue's thrust and runs until the table's end-of-shot step is done.</summary>
     protected void Play(Vector3 direction, float speed = PotSpeed, Vector2 spin = default)
     {
@@ -106,6 +69,9 @@ public abstract class RealTableFixture : ShotFixture
         Assert.True(Host.RunUntil(() => Logs.Messages.Count(m => m == EndOfShotDone) > done, 40f), "The end-of-shot step never finished.");
         Host.Step(2);
     }
+
+    /// <summary>The player's turn is handed back after a computer shot, as if the computer had missed.</summary>
+    protected void GiveMeTheTurn() => Relay.isMyQueue = true;
 
     internal static int[] Row(Profile profile) => profile.guiBalls.Select(b => b.id).ToArray();
 
