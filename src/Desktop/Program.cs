@@ -10,6 +10,11 @@ if (SimulateCommand.Matches(args))
     return SimulateCommand.Run(args);
 }
 
+if (AutoplayCommand.Matches(args))
+{
+    return AutoplayCommand.Run(args);
+}
+
 if (!RoomServerBootstrap.TryConfigure(args, out args, out var serverError))
 {
     Console.Error.WriteLine(serverError);

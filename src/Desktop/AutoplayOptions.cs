@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of "EightBall autoplay": games per level, the levels, the seed and the move limit.</summary>
+public sealed record AutoplayOptions
+{
+    public const string Usage = """
+        Usage: EightBall autoplay [--games N] [--levels 1,3,5] [--seed S] [--max-shots N] [--log]
+          plays N games computer against computer for each level (both sides at that level)
+          and prints one JSON line of figures per level
+          --games N        games per level, default 200
+          --levels LIST    comma-separated levels 1 to 5, default 1,2,3,4,5
+          --seed S         seed of the computer's randomness, default 1
+          --max-shots N    a game still running after N shots is stopped and counted unfinished, default 300
+          --log            write the game's log to standard error
+        """;
+
+    public int Games { get; init; } = 200;
+
+    public IReadOnlyList<int> Levels { get; init; } = [1, 2, 3, 4, 5];
+
+    public int Seed { get; init; } = 1;
+
+    public int MaxShots { get; init; } = 300;
+
+    public bool ShowLog { get; init; }
+
+    /// <summary>Parses the arguments after "autoplay"; on a mistake returns false with a message naming it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AutoplayOptions options, out string error)
+    {
+        options = new AutoplayOptions();
+        error = "";
+        try
+        {
+            for (var i = 0; i < args.Count; i++)
+            {
+                var name = args[i];
+                string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value.");
+                options = name switch
+                {
+                    "--games" => options with { Games = Integer(name, Value(), 1, 1_000_000) },
+                    "--levels" => options with { Levels = LevelList(Value()) },
+                    "--seed" => options with { Seed = Integer(name, Value(), int.MinValue, int.MaxValue) },
+                    "--max-shots" => options with { MaxShots = Integer(name, Value(), 1, 100_000) },
+                    "--log" => options with { ShowLog = true },
+                    _ => throw new FormatException($"Unknown option '{name}'."),
+                };
+            }
+
+            return true;
+        }
+        catch (FormatException ex)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static int Integer(string name, string text, int min, int max) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+            ? value
+            : throw new FormatException($"{name} must be a whole number from {min} to {max}.");
+
+    private static int[] LevelList(string text)
+    {
+        var levels = text.Split(',', StringSplitOptions.TrimEntries).Select(part => Integer("--levels", part, 1, 5)).Distinct().ToArray();
+        return levels.Length > 0 ? levels : throw new FormatException("--levels needs at least one level.");
+    }
+}
