@@ -81,8 +81,10 @@ public sealed partial class ShotPlanner(IShotTable table, int level, Random rand
     /// <summary>Looks at every ball the computer may play for the pocket aim point <paramref name="aimPoint"/>; true once the cue ball is to be placed.</summary>
     public bool ScanPocket(Vector3 aimPoint)
     {
-        foreach (var ball in table.BallsInPlay)
+        var balls = table.BallsInPlay;
+        for (var i = 0; i < balls.Count; i++)
         {
+            var ball = balls[i];
             if (!MayPlay(ball))
             {
                 continue;
