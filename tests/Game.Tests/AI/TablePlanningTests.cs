@@ -72,6 +72,26 @@ public sealed class TablePlanningTests : TableFixture
         Assert.True(Engine.Mathx.VectorMath.Angle(planner.targetPoint - planner.cueBallStartPosition, ball - planner.targetPoint) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void TheComputerPlaysTheBlackOnlyFromTheShotAfterItClearedItsGroup(bool cleared, bool fromThisShotOn, bool playsTheBlack)
+    {
+        var ai = LoadAgainstComputer();
+        var game = Cue.gameController!;
+        game.ballType = 1;
+        game.otherRemainedBlackBall = cleared;
+        game.afterOtherRemainedBlackBall = fromThisShotOn;
+        KeepOnly(8);
+        Place(Ball(8), new Vector3(4f, 0f, 0f));
+        Place(CueBall, new Vector3(-4f, 0f, 0.5f));
+
+        var planner = Plan(4, [.. ai.targetsAI!.targets.Select(t => t.Transform.Position)]);
+
+        Assert.Equal(playsTheBlack ? 8 : null, planner.targetBallController?.Id);
+    }
+
     [Fact]
     public void TheCueBallIsNeverPlacedInAPocketMouthWhereNoClothHoldsIt()
     {
