@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
-using Engine.Physics;
 using Game.Relay;
 using Game.Table;
 
@@ -70,13 +69,13 @@ public sealed class CueControllerAi(CueController cue, bool playsLocalSide = fal
     public bool IsPlayersTurn => ServerController.serverController is not { } relay || relay.isMyQueue != playsLocalSide;
 
     /// <summary>
-    /// Inside the area ball in hand allows, and over the table's bed: the area's box also covers the
+    /// Inside the area ball in hand allows, and where a cue ball stays: the area's box also covers the
     /// pocket mouths at the corners, where a placed cue ball would drop into the pocket.
     /// </summary>
     public bool FitsPlacementArea(Vector3 position) =>
         (cue.isFirsTime ? cue.StartCube : cue.MoveCube) is { } area
         && VectorOperator.sphereInCube(position, cue.ballRadius, area)
-        && Physics.Raycast(position, -Vector3.UnitY, 2f * cue.ballRadius, 1 << TableLayers.Graund, QueryTriggerInteraction.Ignore);
+        && cue.RestsOnBed(position);
 
     public ProbeHit Cast(Vector3 origin, float radius, Vector3 direction, float maxDistance, ProbeScope scope) =>
         probe.Cast(origin, radius, direction, maxDistance, scope);

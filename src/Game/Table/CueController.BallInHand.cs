@@ -9,7 +9,7 @@ namespace Game.Table;
 /// <summary>
 /// Ball in hand: the player may pick up the cue ball, drag it inside the allowed area (the start
 /// area before the first shot, the table area afterwards) and drop it on free cloth; a drop on a
-/// ball or off the cloth puts it back where it was picked up.
+/// ball, off the cloth or into a pocket's mouth puts it back where it was picked up.
 /// </summary>
 public sealed partial class CueController
 {
@@ -173,7 +173,8 @@ public sealed partial class CueController
 
         var from = cueBall.body.Position + (DropTestRadii * ballRadius * Vector3.UnitY);
         hitCanvas = Physics.SphereCast(from, ballRadius, -Vector3.UnitY, out var hit, FirstContactDistance, canvasAndBallMask, QueryTriggerInteraction.Ignore)
-            && hit.Collider.GameObject.Layer == TableLayers.Canvas;
+            && hit.Collider.GameObject.Layer == TableLayers.Canvas
+            && RestsOnBed(from - (hit.Distance * Vector3.UnitY));
         cueBall.ballIsSelected = false;
         canMoveBall = false;
         cueFSMController?.setMoveInTable();

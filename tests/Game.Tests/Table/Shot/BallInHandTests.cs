@@ -71,6 +71,53 @@ public sealed class BallInHandTests : ShotFixture
         Assert.Equal(new Vector2(-11f, 2f), Flat(Ball(1).body.Position), new FlatComparer(0.05f));
     }
 
+    /// <summary>
+    /// Drops near the pockets, as (x, z) signs of the corner or side and the centre's distance from
+    /// the nose lines. In a corner mouth the bed is cut away and the pocket's opening begins; at a
+    /// side pocket the nearest a ball can get is frozen on the mouth line, still on the bed.
+    /// </summary>
+    public static TheoryData<float, float, float, float, bool> DropsNearPockets => new()
+    {
+        { -1f, -1f, 0.36f, 0.36f, false },
+        { 1f, 1f, 0.45f, 0.45f, false },
+        { -1f, 1f, 0.36f, 0.51f, false },
+        { 1f, -1f, 0.51f, 0.36f, false },
+        { -1f, -1f, 0.36f, 0.7f, true },
+        { 1f, 1f, 0.7f, 0.36f, true },
+        { 0f, 1f, 0f, 0.36f, true },
+        { 0f, -1f, 0.6f, 0.36f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DropsNearPockets))]
+    public void A_cue_ball_is_never_left_in_a_pocket_mouth(float sx, float sz, float fromEnd, float fromSide, bool staysThere)
+    {
+        var cue = LoadMouseTable();
+        KeepOnly();
+        Shoot(Vector3.UnitZ, 0.02f);
+        Assert.True(Host.RunUntil(() => cue.allIsSleeping, 10f));
+        cue.SetMoveInTable();
+        Host.Step(2);
+        var pickedUp = CueBall.body.Position;
+        var spot = new Vector2(
+            sx == 0f ? fromEnd : sx * (TableLayout.HalfLength - fromEnd),
+            sz * (TableLayout.HalfWidth - fromSide));
+
+        PickUp();
+        Drag(spot.X / 2f, spot.Y / 2f);
+        Drag(spot.X, spot.Y);
+        Assert.Equal(spot, Flat(CueBall.body.Position), new FlatComparer(0.01f));
+        Drop();
+        Host.RunFor(3f);
+
+        Assert.Equal(staysThere, cue.hitCanvas);
+        Assert.False(CueBall.ballIsOut);
+        Assert.True(CueBall.IsSleeping());
+        Assert.Equal(TableLayout.BallHeight, CueBall.body.Position.Y, 0.01f);
+        Assert.Equal(staysThere ? spot : Flat(pickedUp), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+        Assert.True(cue.cueFSMController!.moveInTable);
+    }
+
     [Fact]
     public void The_guide_is_not_drawn_on_the_first_frame_of_ball_in_hand()
     {
