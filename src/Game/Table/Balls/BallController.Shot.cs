@@ -40,10 +40,18 @@ public sealed partial class BallController
         }
     }
 
-    /// <summary>The passive side takes the other device's state of this ball.</summary>
+    /// <summary>
+    /// The passive side takes the other device's state of this ball. A cue ball the other player
+    /// holds keeps following that position until it is put down.
+    /// </summary>
     public void ForceSetMove(Vector3 position, Vector3 velocity, Vector3 angularVelocity)
     {
         body.Position = position;
+        if (ballIsSelected && cueController is not null)
+        {
+            cueController.ballMovePosition = position;
+        }
+
         if (!body.IsKinematic)
         {
             body.Velocity = velocity;

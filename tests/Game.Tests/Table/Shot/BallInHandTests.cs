@@ -1,6 +1,9 @@
 using System.Numerics;
+using Game.Flow;
+using Game.Relay;
 using Game.Scenes.Table;
 using Game.Table;
+using Game.Tests.Relay;
 
 namespace Game.Tests.Table.Shot;
 
@@ -141,6 +144,64 @@ public sealed class BallInHandTests : ShotFixture
         Assert.Equal(drawn, cue.firstCollisionLine.GetPosition(1));
         Host.Step();
         Assert.NotEqual(drawn, cue.firstCollisionLine.GetPosition(1));
+    }
+
+    [Fact]
+    public void Online_the_other_side_lifts_the_cue_ball_where_the_player_picked_it_up_and_puts_it_down_where_it_was_placed()
+    {
+        string[] placement = [ConstantsManager.rpcReceiveOnSelectBall, ConstantsManager.rpcReceiveForceBallMove, ConstantsManager.rpcReceiveOnUnSelectBall];
+
+        // The player's device: pick up, drag, drop; the drag itself is not sent.
+        var relay = StartRelay(EGameMode.multiplayer, myTurn: true);
+        var messenger = relay.serverMessenger!;
+        LoadMouseTable(EGameMode.multiplayer);
+        messenger.OnReadyToPlay();
+        Host.Step(3);
+        var pickedUp = CueBall.body.Position;
+        PickUp();
+        Drag(-10f, 3f);
+        Drag(-9f, -2f);
+        Drop();
+        var sent = Channel.Sent.Where(s => placement.Contains(s.Message)).ToList();
+        Assert.Equal(placement, sent.Select(s => s.Message));
+        Assert.Equal(pickedUp, (Vector3)sent[0].Args[0]);
+        Assert.Equal([0, CueBall.body.Position, Vector3.Zero, Vector3.Zero], sent[1].Args);
+
+        // The other device's table, where this ball in hand is the other player's: the messages arrive a frame apart.
+        relay.isMyQueue = false;
+        messenger.Initialise();
+        var cue = LoadMouseTable(EGameMode.multiplayer);
+        messenger.OnReadyToPlay();
+        Host.Step(3);
+        Channel.Sent.Clear();
+        Place(CueBall, pickedUp.X + 0.05f, pickedUp.Z - 0.05f);
+
+        messenger.OnSelectBall((Vector3)sent[0].Args[0]);
+        Host.Step(30);
+        Assert.True(CueBall.ballIsSelected);
+        Assert.True(cue.cueFSMController!.moveBall);
+        Assert.Equal(pickedUp, CueBall.body.Position, new Vector3Comparer(0.01f));
+
+        // This device's pointer does not take the ball from the other player.
+        Host.PointerDown(OnScreen(CueBall.body.Position));
+        Host.Step();
+        Host.PointerUp(OnScreen(CueBall.body.Position));
+        Host.Step();
+        Assert.True(CueBall.ballIsSelected);
+
+        var placed = (Vector3)sent[1].Args[1];
+        messenger.ForceSetBallMove((int)sent[1].Args[0], placed, (Vector3)sent[1].Args[2], (Vector3)sent[1].Args[3]);
+        Host.Step();
+        messenger.OnUnselectBall();
+        Host.RunFor(1f);
+
+        Assert.False(CueBall.ballIsSelected);
+        Assert.True(cue.cueFSMController.moveInTable);
+        Assert.True(cue.hitCanvas);
+        Assert.True(CueBall.IsSleeping());
+        Assert.Equal(new Vector2(-9f, -2f), Flat(CueBall.body.Position), new FlatComparer(0.01f));
+        Assert.Equal(TableLayout.BallHeight, CueBall.body.Position.Y, 0.01f);
+        Assert.DoesNotContain(Channel.Names, placement.Contains);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
