@@ -83,6 +83,10 @@ public sealed class RackTests : TableFixture
         Assert.Same(cue, ChallengeModeManager.CueController);
         Assert.True(Logs.Contains("ChallengeMode: is on"));
 
+        // The HUD removes itself in a challenge: the table keeps no reference to it and says so.
+        Assert.Null(cue.gameController);
+        Assert.True(Logs.Contains("[CueController] : Error: gameManager not found!"));
+
         // Local (x, y, z) × 0.7 in the frame of the head spot, whose forward runs down the table towards the rack.
         var head = TableLayout.HeadSpot;
         Assert.Equal(head, Ball(0).body.Position, new Vector3Comparer(0.01f));
