@@ -4,6 +4,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Storage;
+using Engine.Web;
+using Game.Ads;
+using Game.Ads.Network;
 using Game.Platform;
 using Game.Scenes;
 using Oruk;
@@ -89,6 +92,12 @@ public static class DesktopApp
             return 2;
         }
 
+        if (!options.AdNetworkFills)
+        {
+            SimulatedAdNetwork.Settings = SimulatedAdNetwork.Settings with { Fill = false };
+        }
+
+        using var adConfigServer = options.SmokeRoute == SmokeRoute.GameEnd ? ServeAfterEveryGameAdConfig() : null;
         SceneManager.LoadScene(scene);
         var code = options switch
         {
@@ -101,7 +110,21 @@ public static class DesktopApp
     }
 
     /// <summary>The smoke test follows the route from the game's own first scene; a scene chosen by name is only watched.</summary>
-    private static SmokeDriver? Route(DesktopOptions options) => options.Scene is null ? SmokeDriver.Launch(SmokeRoute.Stages) : null;
+    private static SmokeDriver? Route(DesktopOptions options) =>
+        options.Scene is null ? SmokeDriver.Launch(SmokeRoute.Stages(options.SmokeRoute ?? SmokeRoute.Practice, options.AdNetworkFills)) : null;
+
+    /// <summary>
+    /// Points the game at a local ad configuration that allows an interstitial after every game. The
+    /// server is on this machine, so the ad system counts as online even where no network is up.
+    /// </summary>
+    private static AdConfigServer ServeAfterEveryGameAdConfig()
+    {
+        var server = AdConfigServer.Start();
+        AdManager.Settings = AdManager.Settings with { RemoteConfigUrl = server.ConfigUrl.ToString() };
+        WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Log.Info("[Desktop] : ad configuration served at " + server.ConfigUrl);
+        return server;
+    }
 
     private static int RunUntilClosed(RaylibPlatform platform, GameHost host)
     {

@@ -17,7 +17,12 @@ public sealed partial record DesktopOptions
           --debug-panel            show the developer panel (development builds always do)
           --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit;
                                    from the default first scene it first plays the start-up through to the menu
-          --screenshot FILE        with --smoke-test: save the checked frame as a PNG
+          --smoke-route NAME       with --smoke-test: the way through the game, "practice" (default: one
+                                   practice shot) or "game-end" (a whole game against the computer, the
+                                   end-of-game interstitial when the ad network fills, the result panel)
+          --screenshot FILE        with --smoke-test: save the checked frame as a PNG (and pictures of the
+                                   route's moments beside it, FILE-LABEL.png)
+          --ad-network MODE        the simulated ad network: "fill" every ad request (default) or "fail" them
           --bench-frames N         draw N frames unthrottled and report frame times, then exit
           --server URL             room server for online play (default: this machine, started when needed)
           --help                   show this text
@@ -44,6 +49,12 @@ public sealed partial record DesktopOptions
     public float? SmokeTestSeconds { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The smoke test's route; null for the practice route.</summary>
+    public string? SmokeRoute { get; init; }
+
+    /// <summary>Whether the simulated ad network fills its ad requests.</summary>
+    public bool AdNetworkFills { get; init; } = true;
 
     public int? BenchFrames { get; init; }
 
@@ -85,6 +96,8 @@ public sealed partial record DesktopOptions
                 "--practice" => options with { Practice = true, Scene = Game.Flow.ConstantsManager.lvlNameGame },
                 "--smoke-test" => options with { SmokeTestSeconds = Seconds(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
+                "--smoke-route" => options with { SmokeRoute = OneOf(name, Value(), Smoke.SmokeRoute.Names) },
+                "--ad-network" => options with { AdNetworkFills = OneOf(name, Value(), ["fill", "fail"]) == "fill" },
                 "--bench-frames" => options with { BenchFrames = Integer(name, Value(), 1, 1_000_000) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{name}'."),
@@ -94,6 +107,11 @@ public sealed partial record DesktopOptions
         if (options.ScreenshotPath is not null && options.SmokeTestSeconds is null)
         {
             throw new FormatException("--screenshot goes with --smoke-test.");
+        }
+
+        if (options.SmokeRoute is not null && (options.SmokeTestSeconds is null || options.Scene is not null))
+        {
+            throw new FormatException("--smoke-route goes with --smoke-test from the game's first scene.");
         }
 
         if (options.SmokeTestSeconds is not null && options.BenchFrames is not null)
@@ -107,6 +125,9 @@ public sealed partial record DesktopOptions
     /// <summary>A profile names a folder, so it may not hold path separators or dots that climb out of the data folder.</summary>
     private static string ProfileName(string value) =>
         SafeProfile().IsMatch(value) && value.Trim('.').Length > 0 ? value : throw new FormatException($"Profile '{value}' may use only letters, digits, '.', '_' and '-'.");
+
+    private static string OneOf(string name, string value, IReadOnlyList<string> allowed) =>
+        allowed.Contains(value) ? value : throw new FormatException($"{name} takes one of {string.Join(", ", allowed.Select(a => "'" + a + "'"))}, not '{value}'.");
 
     private static int Integer(string name, string value, int min, int max) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max

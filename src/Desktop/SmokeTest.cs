@@ -21,6 +21,11 @@ public static class SmokeTest
         var clock = Stopwatch.StartNew();
         Texture2D? frame = null;
         var requested = false;
+        if (screenshotPath is not null)
+        {
+            SmokeDriver.SnapshotSink = label => platform.Renderer.CaptureNextFrame(captured => Save(captured, SnapshotPath(screenshotPath, label)));
+        }
+
         platform.Run(host, () =>
         {
             if (!requested && clock.Elapsed.TotalSeconds >= seconds && route is not { Finished: false })
@@ -31,6 +36,7 @@ public static class SmokeTest
 
             return frame is not null;
         });
+        SmokeDriver.SnapshotSink = null;
 
         if (frame is null)
         {
@@ -38,9 +44,9 @@ public static class SmokeTest
             return 1;
         }
 
-        if (screenshotPath is not null && !PngWriter.Save(frame, screenshotPath))
+        if (screenshotPath is not null)
         {
-            Console.Error.WriteLine($"smoke test: could not write {screenshotPath}");
+            Save(frame, screenshotPath);
         }
 
         var varied = ImageCheck.VariedShare(frame);
@@ -51,5 +57,17 @@ public static class SmokeTest
             (route is null ? "" : route.Failure is null ? ", route finished" : $", route failed: {route.Failure}");
         (failed ? Console.Error : Console.Out).WriteLine(summary);
         return failed ? 1 : 0;
+    }
+
+    /// <summary>"shots/smoke.png" with label "ad" becomes "shots/smoke-ad.png".</summary>
+    internal static string SnapshotPath(string screenshotPath, string label) =>
+        Path.Combine(Path.GetDirectoryName(screenshotPath) ?? "", Path.GetFileNameWithoutExtension(screenshotPath) + "-" + label + Path.GetExtension(screenshotPath));
+
+    private static void Save(Texture2D frame, string path)
+    {
+        if (!PngWriter.Save(frame, path))
+        {
+            Console.Error.WriteLine($"smoke test: could not write {path}");
+        }
     }
 }

@@ -7,13 +7,15 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        string[] args = ["--profile", "player-2", "--width", "1600", "--height", "900", "--fullscreen", "--no-antialias", "--scene", "Start", "--debug-panel", "--smoke-test", "2.5", "--screenshot", "shot.png"];
+        string[] args = ["--profile", "player-2", "--width", "1600", "--height", "900", "--fullscreen", "--no-antialias", "--scene", "Start", "--debug-panel", "--smoke-test", "2.5", "--screenshot", "shot.png", "--ad-network", "fail"];
 
         Assert.True(DesktopOptions.TryParse(args, out var options, out _));
 
         Assert.Equal(
-            new DesktopOptions { Profile = "player-2", Width = 1600, Height = 900, Fullscreen = true, Antialiasing = false, Scene = "Start", DebugPanel = true, SmokeTestSeconds = 2.5f, ScreenshotPath = "shot.png" },
+            new DesktopOptions { Profile = "player-2", Width = 1600, Height = 900, Fullscreen = true, Antialiasing = false, Scene = "Start", DebugPanel = true, SmokeTestSeconds = 2.5f, ScreenshotPath = "shot.png", AdNetworkFills = false },
             options);
+        Assert.True(DesktopOptions.TryParse(["--smoke-test", "1", "--smoke-route", "game-end"], out var route, out _));
+        Assert.Equal("game-end", route.SmokeRoute);
     }
 
     [Fact]
@@ -32,6 +34,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--smoke-test", "0", "--smoke-test")]
     [InlineData("--bench-frames", "-3", "--bench-frames")]
     [InlineData("--colour", "blue", "Unknown option")]
+    [InlineData("--smoke-route", "tour", "--smoke-route")]
+    [InlineData("--ad-network", "sometimes", "--ad-network")]
     public void RejectsBadValuesNamingTheOption(string option, string value, string named)
     {
         Assert.False(DesktopOptions.TryParse([option, value], out _, out var error));
@@ -42,6 +46,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--profile" }, "needs a value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "goes with --smoke-test")]
     [InlineData(new[] { "--smoke-test", "1", "--bench-frames", "10" }, "do not go together")]
+    [InlineData(new[] { "--smoke-route", "game-end" }, "goes with --smoke-test")]
+    [InlineData(new[] { "--smoke-test", "1", "--scene", "Menu", "--smoke-route", "game-end" }, "goes with --smoke-test")]
     public void RejectsIncompleteOrClashingOptions(string[] args, string message)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -8,6 +8,9 @@ public sealed class SmokeDriver : Behaviour
 {
     public IReadOnlyList<SmokeStage> stages = [];
 
+    /// <summary>Saves the next drawn frame under a label; set by the smoke test, none without a screenshot path.</summary>
+    public static Action<string>? SnapshotSink { get; set; }
+
     public bool Finished { get; private set; }
 
     /// <summary>Why the route failed, or null.</summary>
@@ -19,6 +22,9 @@ public sealed class SmokeDriver : Behaviour
         DontDestroyOnLoad(holder);
         return holder.AddComponent<SmokeDriver>(d => d.stages = stages);
     }
+
+    /// <summary>Keeps the next drawn frame as a picture of this moment of the route, when the smoke test saves pictures.</summary>
+    public static void Snapshot(string label) => SnapshotSink?.Invoke(label);
 
     protected override void Start() => StartRoutine(RunStages());
 

@@ -1,16 +1,41 @@
 namespace Desktop.Smoke;
 
 /// <summary>
-/// The way the smoke test takes from the game's first scene before it checks a frame: through the
-/// start-up to the menu, into a practice game and through one shot, so that the checked frame shows
-/// the table after a shot.
+/// The ways the smoke test can take from the game's first scene before it checks a frame. Every
+/// route starts with the start-up through to the menu.
 /// </summary>
 public static class SmokeRoute
 {
-    public static IReadOnlyList<SmokeStage> Stages { get; } =
-    [
-        new("start-up to the menu", 90f, StartUpToMenu.Run),
-        new("practice game from the menu", 60f, PracticeShot.StartFromMenu),
-        new("one practice shot to rest", 60f, PracticeShot.PlayOneShot),
-    ];
+    /// <summary>Into a practice game and through one shot: the checked frame shows the table after a shot.</summary>
+    public const string Practice = "practice";
+
+    /// <summary>
+    /// A whole game against the computer, with the computer also playing the player's side, through the
+    /// end-of-game interstitial (when the ad network fills) to the result panel, which the checked frame shows.
+    /// </summary>
+    public const string GameEnd = "game-end";
+
+    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd];
+
+    public static IReadOnlyList<SmokeStage> Stages(string name, bool adNetworkFills) => name switch
+    {
+        Practice =>
+        [
+            StartUp,
+            new("practice game from the menu", 60f, PracticeShot.StartFromMenu),
+            new("one practice shot to rest", 60f, PracticeShot.PlayOneShot),
+        ],
+        GameEnd =>
+        [
+            StartUp,
+            new("game against the computer from the menu", 60f, ComputerGame.StartFromMenu),
+            new("the game played to its end", 600f, ComputerGame.PlayToTheEnd),
+            adNetworkFills
+                ? new("the interstitial after the game, then the result panel", 60f, ComputerGame.CloseInterstitialThenResult)
+                : new("the result panel without an interstitial", 60f, ComputerGame.ResultWithoutInterstitial),
+        ],
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "There is no smoke route of that name."),
+    };
+
+    private static SmokeStage StartUp { get; } = new("start-up to the menu", 90f, StartUpToMenu.Run);
 }

@@ -12,6 +12,9 @@ namespace Game.Ads.Network;
 /// </summary>
 public sealed class HouseAdView : Behaviour
 {
+    public const string CanvasName = "HouseAd";
+    public const string CloseButtonName = "CloseAdButton";
+
     private ShownAd? ad;
     private Text? countdown;
     private float rewardAfterSeconds;
@@ -20,7 +23,7 @@ public sealed class HouseAdView : Behaviour
     /// <summary>Puts the ad on screen.</summary>
     public static HouseAdView Open(ShownAd ad, SimulatedAdSettings settings)
     {
-        var canvas = AdOverlay.CreateCanvas("HouseAd");
+        var canvas = AdOverlay.CreateCanvas(CanvasName);
         UiFactory.CreateImage(canvas, "Background", UiTheme.Panel).Stretch();
         var title = ad.IsRewarded ? "Rewarded video\nWatch to the end to earn your reward" : "Eight Ball\nThanks for playing!";
         UiFactory.CreateText(canvas, title, UiTheme.TitleSize).Stretch(80f, 80f, 160f, 240f);
@@ -35,7 +38,7 @@ public sealed class HouseAdView : Behaviour
             view.countdown = UiFactory.CreateText(canvas, "", UiTheme.HeadingSize, name: "Countdown").Place(UiAnchor.Bottom, new Vector2(0f, 120f), new Vector2(600f, 60f));
         }
 
-        UiFactory.CreateButton(canvas, "Close", ad.Close, ButtonStyle.Secondary, "CloseAdButton")
+        UiFactory.CreateButton(canvas, "Close", ad.Close, ButtonStyle.Secondary, CloseButtonName)
             .Place(UiAnchor.TopRight, new Vector2(-24f, -24f), new Vector2(160f, UiTheme.ButtonHeight));
         view.ShowCountdown();
         return view;

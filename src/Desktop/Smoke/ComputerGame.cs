@@ -1,0 +1,95 @@
+using System.Collections;
+using Engine.Core;
+using Game.Ads.Network;
+using Game.Flow;
+using Game.Table;
+
+namespace Desktop.Smoke;
+
+/// <summary>
+/// A whole game against the strongest computer from the menu, the player's side played by a second
+/// computer opponent, and what the end of the game shows: the interstitial (closed with its own
+/// button) and then the result panel.
+/// </summary>
+public static class ComputerGame
+{
+    public const int Level = 5;
+
+    private const string ResultPanel = "WinLoosePanel";
+
+    private static LocalSideComputer? playersSide;
+
+    public static IEnumerator StartFromMenu()
+    {
+        StartUpToMenu.Press("Play vs Computer", under: null);
+        yield return null;
+        StartUpToMenu.Press("Level " + Level, under: null);
+        while (!AtTable())
+        {
+            StartUpToMenu.Press("TapToContinue", under: null);
+            yield return null;
+        }
+
+        playersSide = LocalSideComputer.Launch(GameEnded);
+    }
+
+    public static IEnumerator PlayToTheEnd()
+    {
+        while (!GameEnded())
+        {
+            yield return null;
+        }
+
+        Log.Info($"[SmokeTest] : the game ended after {playersSide?.ShotsPlayed} shots of the player's side");
+    }
+
+    private static bool GameEnded() => GlobalGameInfo.showingAd || StartUpToMenu.Shown(ResultPanel);
+
+    public static IEnumerator CloseInterstitialThenResult()
+    {
+        if (StartUpToMenu.Shown(ResultPanel))
+        {
+            throw new InvalidOperationException("The result panel opened without the interstitial that the configuration allows.");
+        }
+
+        while (!StartUpToMenu.Shown(HouseAdView.CanvasName))
+        {
+            yield return null;
+        }
+
+        // The ad is on screen for a while, as a player would see it, before its close button is pressed.
+        yield return new WaitForSecondsRealtime(1f);
+        SmokeDriver.Snapshot("interstitial");
+        yield return new WaitForSecondsRealtime(1f);
+        if (StartUpToMenu.Shown(ResultPanel))
+        {
+            throw new InvalidOperationException("The result panel opened while the interstitial was still on screen.");
+        }
+
+        StartUpToMenu.Press(HouseAdView.CloseButtonName, under: HouseAdView.CanvasName);
+        while (!StartUpToMenu.Shown(ResultPanel))
+        {
+            yield return null;
+        }
+    }
+
+    public static IEnumerator ResultWithoutInterstitial()
+    {
+        while (!StartUpToMenu.Shown(ResultPanel))
+        {
+            if (SimulatedAdNetwork.Showing is not null)
+            {
+                throw new InvalidOperationException("An interstitial was shown although the ad network fills nothing.");
+            }
+
+            yield return null;
+        }
+    }
+
+    private static bool AtTable() =>
+        GlobalGameInfo.CurrentMode == EGameMode.singleplayer
+        && CueController.instance is { } table
+        && table.IsAlive()
+        && table.allIsSleeping
+        && !StartUpToMenu.Shown("HelpPopup");
+}
