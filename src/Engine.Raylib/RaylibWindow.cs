@@ -7,11 +7,13 @@ namespace Engine.Raylib;
 /// <summary>
 /// The game window: resizable, aware of high-density displays, toggled to borderless full screen
 /// with F11 or when the game sets <see cref="Screen.FullScreen"/>. Escape reaches the game as its
-/// back key instead of closing the window. Keeps <see cref="Screen"/> up to date.
+/// back key instead of closing the window. Keeps <see cref="Screen"/> up to date and reports focus
+/// changes to <see cref="Application.FocusChanged"/>.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     private readonly bool frameLimit;
+    private readonly WindowFocusTracker focus = WindowFocusTracker.ReportingToApplication();
     private int appliedFrameRate = -1;
 
     private RaylibWindow(bool frameLimit)
@@ -79,6 +81,7 @@ public sealed class RaylibWindow : IDisposable
         Screen.Width = GetScreenWidth();
         Screen.Height = GetScreenHeight();
         Screen.Dpi = 96f * GetWindowScaleDPI().X;
+        focus.Update(IsWindowFocused());
     }
 
     public void Dispose() => CloseWindow();
