@@ -155,6 +155,36 @@ public sealed class PointerRoutingTests : UiFixture
     }
 
     [Fact]
+    public void A_drag_released_off_the_window_still_ends_without_a_click()
+    {
+        var canvas = UiFactory.CreateCanvas();
+        var target = UiFactory.CreateImage(canvas).Place(UiAnchor.Center, Vector2.Zero, new Vector2(200f, 200f));
+        var pointer = target.GameObject.AddComponent<EventRecorder>();
+        var drags = target.GameObject.AddComponent<DragRecorder>();
+        var ended = Vector2.Zero;
+        target.GameObject.AddComponent<EndDragProbe>(p => p.Ended = position => ended = position);
+
+        Press(CentreOf(target));
+        MoveTo(CentreOf(target) + new Vector2(50f, 0f));
+        Host.Input.Queue(s =>
+        {
+            s.MousePresent = false;
+            s.MousePosition = new Vector2(1400f, 360f);
+        });
+        Host.Step();
+        Host.Input.Queue(s => s.SetButton(0, false));
+        Host.Step();
+
+        Assert.Equal(["enter", "down", "exit", "up"], pointer.Events);
+        Assert.Equal(["begin", "drag", "end"], drags.Events);
+        Assert.Equal(1400f, ended.X);
+
+        Host.Input.Queue(s => s.MousePresent = true);
+        MoveTo(CentreOf(target) + new Vector2(20f, 0f));
+        Assert.Equal(["begin", "drag", "end"], drags.Events);
+    }
+
+    [Fact]
     public void Elements_clipped_by_a_mask_are_not_hit_outside_it_and_ui_presses_are_reported_to_3d_input()
     {
         var canvas = UiFactory.CreateCanvas();
@@ -180,4 +210,11 @@ public sealed class PointerRoutingTests : UiFixture
 
     private Button Button(Engine.Core.Component parent, string name, Vector2 position) =>
         UiFactory.CreateButton(parent, name, () => clicks.Add(name), name: name).Place(UiAnchor.Center, position, new Vector2(240f, 60f));
+
+    private sealed class EndDragProbe : Engine.Core.Behaviour, IEndDragHandler
+    {
+        public Action<Vector2> Ended { get; set; } = _ => { };
+
+        public void OnEndDrag(PointerEventData eventData) => Ended(eventData.Position);
+    }
 }

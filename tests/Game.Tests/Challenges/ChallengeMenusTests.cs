@@ -187,6 +187,38 @@ public sealed class ChallengeMenusTests : GameFixture
     }
 
     [Fact]
+    public void Quick_swipes_settle_on_a_whole_page_even_when_the_last_one_is_released_off_the_window()
+    {
+        Open(2);
+        var centre = new Vector2(640f, 360f);
+        var pitch = setPanel.hlg!.Spacing + setPanel.panelWidth;
+
+        QuickSwipe(centre, centre - new Vector2(400f, 0f));
+        QuickSwipe(centre, centre + new Vector2(300f, 0f));
+        QuickSwipe(centre, centre - new Vector2(400f, 0f));
+        Host.PointerDown(centre);
+        Host.Step();
+        Host.PointerMove(centre - new Vector2(100f, 0f));
+        Host.Step();
+        Host.PointerMove(centre - new Vector2(500f, 0f));
+        Host.Step();
+        Host.Input.Queue(s =>
+        {
+            s.MousePresent = false;
+            s.MousePosition = new Vector2(-200f, 360f);
+        });
+        Host.Step();
+        Host.Input.Queue(s => s.SetButton(0, false));
+        Host.Step();
+        Host.RunFor(5f);
+
+        var page = setPanel.currentPage;
+        Assert.False(setPanel.move);
+        Assert.InRange(ContentX(), (-page * pitch) - 1f, (-page * pitch) + 1f);
+        Assert.Equal((page + 1) + "/4", setPanel.currentPageText!.Content);
+    }
+
+    [Fact]
     public void First_page_is_centred_on_the_canvas()
     {
         Open(2);
@@ -250,6 +282,17 @@ public sealed class ChallengeMenusTests : GameFixture
         Host.PointerUp(to);
         Host.Step();
         Host.RunFor(5f);
+    }
+
+    /// <summary>A flick of two frames, with the next one following straight away.</summary>
+    private void QuickSwipe(Vector2 from, Vector2 to)
+    {
+        Host.PointerDown(from);
+        Host.Step();
+        Host.PointerMove(to);
+        Host.Step();
+        Host.PointerUp(to);
+        Host.Step();
     }
 
     private float ContentX() => setPanel.scroll!.Content!.AnchoredPosition.X;

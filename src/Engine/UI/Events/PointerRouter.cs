@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// A press goes to the nearest pointer-down handler above the hit (or the nearest click handler);
 /// the nearest drag handler above the hit takes the drag once the pointer moves past the threshold,
 /// and from then on the press is no click, and a pressed object that is not the drag handler gets its
-/// pointer up at once. A click needs the release over the object that took the press.
+/// pointer up at once. A click needs the release over the object that took the press; a release
+/// with the mouse off the window ends the press and the drag without a click.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -33,6 +34,14 @@ internal sealed class PointerRouter
         }
         else
         {
+            // A button released off the window still ends its press and drag.
+            if (Input.Input.GetMouseButtonUp(0))
+            {
+                mouse.Delta = Input.Input.MousePosition - mouse.Position;
+                mouse.Position = Input.Input.MousePosition;
+                Release(mouse, null, isTouch: false);
+            }
+
             HandleEnterExit(mouse, null);
         }
 
