@@ -83,7 +83,7 @@ public static class VectorOperator
     /// <summary>
     /// The moving ball's velocity after its next contact. A ball keeps the part of its velocity at a
     /// right angle to the line of centres and the struck ball takes the rest; a cushion mirrors the
-    /// velocity, bent towards the cushion by side spin. No hit gives zero and leaves
+    /// velocity in its face's vertical line, bent towards the cushion by side spin. No hit gives zero and leaves
     /// <paramref name="hitBallVelocity"/> as it was.
     /// </summary>
     public static Vector3 getBallVelocity(float radius, Vector3 currentVelocity, Vector3 currentPosition, LayerMask hitCheckMask, float maxDistance, ref Vector3 hitBallVelocity, out Collider? hitCollider, float rotationDisplacementX)
@@ -107,6 +107,7 @@ public static class VectorOperator
         else
         {
             hitBallVelocity = Vector3.Zero;
+            n = HorizontalNormal(n);
             var r = v - (2f * VectorMath.Project(v, -n));
             var t = new Vector3(-n.Z, 0f, n.X);
             var d = Vector3.Dot(t, direction);
@@ -134,8 +135,8 @@ public static class VectorOperator
         VectorMath.Project(currentVelocity, getPerpendicularToVector(hitNormal, currentVelocity));
 
     /// <summary>
-    /// A rolling ball's velocity after the cushion ahead: the horizontal mirror image, turned (not
-    /// sped up) by the spin about the vertical. A miss gives zero.
+    /// A rolling ball's velocity after the cushion ahead: the mirror image in the face's vertical line,
+    /// turned (not sped up) by the spin about the vertical. A miss gives zero.
     /// </summary>
     public static Vector3 getBallWallVelocity(float radius, Vector3 currentVelocity, Vector3 currentPosition, LayerMask hitCheckMask, float maxDistance, Vector3 angularVelocityY)
     {
@@ -145,7 +146,7 @@ public static class VectorOperator
             return Vector3.Zero;
         }
 
-        var n = hit.Normal;
+        var n = HorizontalNormal(hit.Normal);
         var p = VectorMath.Project(v, -n);
         var r = getProjectXZ(v - (2f * p), true);
         if (angularVelocityY == Vector3.Zero)
@@ -156,6 +157,17 @@ public static class VectorOperator
         var w = angularVelocityY;
         var c = -Vector3.Cross(w.Normalized(), getProjectXZ(-n, false));
         return (r + (c.Normalized() * (0.009f * p.Length() * w.Length()))).Normalized() * r.Length();
+    }
+
+    /// <summary>
+    /// The horizontal part of a contact normal, at unit length. A cushion face leans, so its normal
+    /// tips towards the cloth; mirroring in it would turn a bounce off its true line. A normal with
+    /// no horizontal part is kept as it is.
+    /// </summary>
+    private static Vector3 HorizontalNormal(Vector3 normal)
+    {
+        var flat = getProjectXZ(normal, false);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : normal;
     }
 
     private static float SideSpinFactor(float s, float d) => (s < 0f, d < 0f) switch

@@ -103,6 +103,34 @@ public sealed class BallControllerTests : TableFixture
         Assert.Equal(0.9f * before.Length(), second.Length(), 0.05f * before.Length());
     }
 
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(45f, false)]
+    [InlineData(75f, false)]
+    [InlineData(30f, true)]
+    [InlineData(60f, true)]
+    public void A_bank_off_a_leaning_cushion_face_comes_back_along_the_mirror_image_the_guide_predicts(float degrees, bool endCushion)
+    {
+        // Straight at the long cushion at +z, or at the end cushion at +x; the mirror flips the part across the cushion.
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var direction = endCushion ? new Vector3(sin, 0f, cos) : new Vector3(cos, 0f, sin);
+        var mirror = endCushion ? direction with { X = -direction.X } : direction with { Z = -direction.Z };
+        var contact = endCushion ? new Vector3(TableLayout.HalfLength - R, 0f, -3f) : new Vector3(-7f, 0f, TableLayout.HalfWidth - R);
+        var start = contact - (4f * direction);
+        KeepOnly();
+        Place(CueBall, start.X, start.Z);
+        Host.Step(10);
+        Strike(direction, 20f);
+        Assert.Equal(TableLayers.Wall, Cue.hitCollider!.GameObject.Layer);
+        Assert.True(VectorMath.Angle(Cue.secondVelocity, mirror) < 0.1f, $"predicted {Cue.secondVelocity}");
+
+        Assert.True(Host.RunUntil(() => CueBall.haveCollision, 2f));
+        var from = CueBall.body.Position;
+        Host.Step(30);
+        var path = CueBall.body.Position - from;
+        Assert.True(VectorMath.Angle(path, mirror) < 0.5f, $"came back along {path}, the mirror image is {mirror}");
+    }
+
     [Fact]
     public void A_slow_moving_ball_is_damped_towards_rest()
     {

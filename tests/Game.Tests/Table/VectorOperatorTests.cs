@@ -151,6 +151,41 @@ public sealed class VectorOperatorTests : GameFixture
         Assert.NotEqual(plain.X, spun.X, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(15.7f)]
+    [InlineData(40f)]
+    public void A_leaning_cushion_face_mirrors_in_its_vertical_line(float leanDegrees)
+    {
+        Cushion(leanDegrees);
+        var struck = Vector3.Zero;
+        var v = new Vector3(6f, 0f, 8f);
+
+        var predicted = VectorOperator.getBallVelocity(0.35f, v, Vector3.Zero, -1, 20f, ref struck, out _, 0f);
+        var rolling = VectorOperator.getBallWallVelocity(0.35f, v, Vector3.Zero, -1, 20f, Vector3.Zero);
+        var spun = VectorOperator.getBallWallVelocity(0.35f, v, Vector3.Zero, -1, 20f, new Vector3(0f, 30f, 0f));
+
+        Assert.Equal(new Vector3(6f, 0f, -8f), predicted, Close);
+        Assert.Equal(new Vector3(6f, 0f, -8f), rolling, Close);
+
+        // The spin's turn depends on how hard the ball meets the cushion, not on how far its face leans.
+        Assert.Equal(new Vector3(4.3273f, 0f, -9.0152f), spun, Close);
+    }
+
+    [Fact]
+    public void A_contact_with_a_level_face_mirrors_in_the_face_itself()
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -1.5f, 0f);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(100f, 1f, 100f));
+        var struck = Vector3.Zero;
+
+        var result = VectorOperator.getBallVelocity(0.35f, new Vector3(6f, -8f, 0f), Vector3.Zero, -1, 20f, ref struck, out var collider, 0f);
+
+        Assert.NotNull(collider);
+        Assert.Equal(new Vector3(6f, 8f, 0f), result, Close);
+    }
+
     private static Transform Box(Vector3 centre, Vector3 scale)
     {
         var box = new GameObject("Box").Transform;
@@ -159,11 +194,12 @@ public sealed class VectorOperatorTests : GameFixture
         return box;
     }
 
-    /// <summary>A cushion along x at z = 5, on the "Wall" layer.</summary>
-    private static void Cushion()
+    /// <summary>A cushion along x whose face crosses z = 5 at y = 0, on the "Wall" layer, its face leaning towards the floor by that many degrees.</summary>
+    private static void Cushion(float leanDegrees = 0f)
     {
         var cushion = new GameObject("Cushion") { Layer = TableLayers.Wall };
-        cushion.Transform.Position = new Vector3(0f, 0f, 5.5f);
+        cushion.Transform.Rotation = Rotation.Euler(-leanDegrees, 0f, 0f);
+        cushion.Transform.Position = new Vector3(0f, 0f, 5f) + (0.5f * cushion.Transform.Forward);
         cushion.AddComponent<BoxCollider>(c => c.Size = new Vector3(100f, 2f, 1f));
     }
 
