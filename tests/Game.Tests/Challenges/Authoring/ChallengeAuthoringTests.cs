@@ -11,7 +11,8 @@ namespace Game.Tests.Challenges.Authoring;
 /// <summary>
 /// The authoring tool of the shipped challenges: for every candidate of the selected sets it searches
 /// a winning clearance through the real table, drops candidates that random shots win too often,
-/// orders the rest by difficulty and writes the description files and their recorded solutions.
+/// orders the rest by difficulty and writes the description files and their recorded solutions;
+/// or re-records only the solutions that stopped winning, keeping the shipped layouts.
 /// </summary>
 public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : ChallengeTableFixture
 {
@@ -21,7 +22,7 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
     [AuthoringFact]
     public void Author_the_selected_sets()
     {
-        foreach (var set in ChallengeCandidates.Sets.Where(AuthoringFactAttribute.Selects))
+        foreach (var set in ChallengeCandidates.Sets.Where(s => AuthoringFactAttribute.Selects(s)))
         {
             var authored = new List<(ChallengeLayout Layout, ChallengeSolution Solution, float Difficulty)>();
             foreach (var candidate in ChallengeCandidates.For(set))
@@ -33,6 +34,44 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
             }
 
             Write(set, ChallengeCandidates.KeepsOrder(set) ? authored : [.. authored.OrderBy(a => a.Difficulty)]);
+        }
+    }
+
+    /// <summary>
+    /// Keeps every shipped layout, name and place in its set, and searches a new clearance only for
+    /// the challenges whose recorded shots no longer win (after a change to the table's physics).
+    /// </summary>
+    [AuthoringFact(AuthoringFactAttribute.RerecordVariable)]
+    public void Rerecord_the_failing_solutions_of_the_selected_sets()
+    {
+        foreach (var set in ChallengeCandidates.Sets.Where(s => AuthoringFactAttribute.Selects(s, AuthoringFactAttribute.RerecordVariable)))
+        {
+            var candidates = ChallengeCandidates.For(set).ToDictionary(c => c.Layout.Name);
+            var (content, solutions) = Folders(set);
+            foreach (var file in Directory.GetFiles(content, "*.txt").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                var solutionPath = Path.Combine(solutions, name + ".json");
+                var asset = new TextAsset(name, File.ReadAllBytes(file));
+                if (File.Exists(solutionPath) && Replay(asset, ChallengeSolution.Read(solutionPath).Shots).Won)
+                {
+                    continue;
+                }
+
+                // The file name is the layout's name behind its two-digit place in the set.
+                candidates.TryGetValue(name[3..], out var candidate);
+                var solver = new ChallengeSolver(shots => Replay(asset, shots)) { FirstShotKinds = candidate?.FirstShotKinds, FirstShotSpins = candidate?.NeedsSpin ?? false };
+                var solved = solver.Solve(Replay(asset, []));
+                var solution = solved is null ? null : new ChallengeSolution(solved.Select(s => s.Shot).ToList());
+                if (solution is null || !Replay(asset, solution.Shots).Won)
+                {
+                    Report($"{set}/{name}: no solution after {solver.Tries} tries; the recorded one stays");
+                    continue;
+                }
+
+                solution.Write(solutionPath);
+                Report($"{set}/{name}: re-recorded, {string.Join(", ", solved!.Select(s => $"{s.Idea.Kind} {s.Idea.Ball}->{s.Idea.Pocket} {s.Shot}"))}; tries {solver.Tries}");
+            }
         }
     }
 
@@ -135,9 +174,7 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
 
     private void Write(string set, List<(ChallengeLayout Layout, ChallengeSolution Solution, float Difficulty)> authored)
     {
-        var root = RepositoryRoot();
-        var content = Path.Combine(root, "src", "Game", "Content", ShippedChallengeSets.FolderName, set);
-        var solutions = Path.Combine(root, "tests", "Game.Tests", "Challenges", "Solutions", set);
+        var (content, solutions) = Folders(set);
         foreach (var folder in new[] { content, solutions })
         {
             if (Directory.Exists(folder))
@@ -158,6 +195,15 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
         }
 
         Report($"{set}: wrote {authored.Count} challenges");
+    }
+
+    /// <summary>The set's description files and recorded solutions in the repository.</summary>
+    private static (string Content, string Solutions) Folders(string set)
+    {
+        var root = RepositoryRoot();
+        return (
+            Path.Combine(root, "src", "Game", "Content", ShippedChallengeSets.FolderName, set),
+            Path.Combine(root, "tests", "Game.Tests", "Challenges", "Solutions", set));
     }
 
     private void Report(string line)
