@@ -52,6 +52,7 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("Could not open a window: no display or no OpenGL 3.3 context.");
         }
 
+        ChooseMultisampling(options.Antialiasing);
         SetExitKey(KeyboardKey.Null);
         var window = new RaylibWindow(options.FrameLimit);
         if (options.Fullscreen)
@@ -85,6 +86,29 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public void Dispose() => CloseWindow();
+
+    /// <summary>
+    /// Software OpenGL pays for every sample, so there the window draws one per pixel. The window's
+    /// buffer keeps its samples: Raylib fixes them when the window opens, before the renderer is known.
+    /// </summary>
+    private static void ChooseMultisampling(bool requested)
+    {
+        if (!requested)
+        {
+            Log.Info("[Window] : multisampling off");
+            return;
+        }
+
+        var renderer = OpenGlContext.RendererName();
+        if (renderer is not null && SoftwareRenderer.Matches(renderer))
+        {
+            OpenGlContext.DisableMultisampling();
+            Log.Info("[Window] : software OpenGL (" + renderer + "): multisampling off for speed");
+            return;
+        }
+
+        Log.Info("[Window] : OpenGL renderer " + (renderer ?? "unknown") + ": 4x multisampling");
+    }
 
     private void ToggleFullscreen()
     {

@@ -14,6 +14,6 @@ public sealed record WindowOptions
     /// <summary>Waits for the display's refresh and caps the frame rate at <see cref="Engine.Core.Screen.TargetFrameRate"/>; off to measure raw frame times.</summary>
     public bool FrameLimit { get; init; } = true;
 
-    /// <summary>Four-sample anti-aliasing, for smooth ball and cushion edges.</summary>
+    /// <summary>Four-sample anti-aliasing, for smooth ball and cushion edges; a software OpenGL renderer draws one sample per pixel all the same.</summary>
     public bool Antialiasing { get; init; } = true;
 }
