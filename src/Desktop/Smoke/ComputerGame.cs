@@ -43,8 +43,6 @@ public static class ComputerGame
         Log.Info($"[SmokeTest] : the game ended after {playersSide?.ShotsPlayed} shots of the player's side");
     }
 
-    private static bool GameEnded() => GlobalGameInfo.showingAd || StartUpToMenu.Shown(ResultPanel);
-
     public static IEnumerator CloseInterstitialThenResult()
     {
         if (StartUpToMenu.Shown(ResultPanel))
@@ -85,6 +83,8 @@ public static class ComputerGame
             yield return null;
         }
     }
+
+    private static bool GameEnded() => GlobalGameInfo.showingAd || StartUpToMenu.Shown(ResultPanel);
 
     private static bool AtTable() =>
         GlobalGameInfo.CurrentMode == EGameMode.singleplayer
