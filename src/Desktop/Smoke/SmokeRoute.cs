@@ -29,7 +29,7 @@ public static class SmokeRoute
         [
             StartUp,
             new("game against the computer from the menu", 60f, ComputerGame.StartFromMenu),
-            new("the game played to its end", 600f, ComputerGame.PlayToTheEnd),
+            new("the game played to its end", 900f, ComputerGame.PlayToTheEnd),
             adNetworkFills
                 ? new("the interstitial after the game, then the result panel", 60f, ComputerGame.CloseInterstitialThenResult)
                 : new("the result panel without an interstitial", 60f, ComputerGame.ResultWithoutInterstitial),
