@@ -102,7 +102,7 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
             return null;
         }
 
-        var randomWins = RandomWinShare(asset, new Random(layout.Name.GetHashCode(StringComparison.Ordinal) & 0xffff));
+        var randomWins = RandomWinShare(asset, new Random(StableSeed(layout.Name)));
         if (randomWins > MaxRandomWinShare)
         {
             Report($"{set}/{layout.Name}: random shots win {randomWins:P0}");
@@ -196,6 +196,9 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
 
         Report($"{set}: wrote {authored.Count} challenges");
     }
+
+    /// <summary>A seed from the layout's name that is the same in every run (string hash codes change from process to process).</summary>
+    private static int StableSeed(string name) => name.Aggregate(17, (hash, c) => unchecked((hash * 31) + c)) & 0xffff;
 
     /// <summary>The set's description files and recorded solutions in the repository.</summary>
     private static (string Content, string Solutions) Folders(string set)
