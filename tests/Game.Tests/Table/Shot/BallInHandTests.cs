@@ -38,12 +38,7 @@ public sealed class BallInHandTests : ShotFixture
     [Fact]
     public void After_the_first_shot_the_cue_ball_may_be_placed_anywhere_on_the_table()
     {
-        var cue = LoadMouseTable();
-        KeepOnly();
-        Shoot(Vector3.UnitZ, 0.02f);
-        Assert.True(Host.RunUntil(() => cue.allIsSleeping, 10f));
-        cue.SetMoveInTable();
-        Host.Step(2);
+        var cue = LoadTableInBallInHandAfterAShot();
 
         PickUp();
         Drag(6f, 4f);
@@ -95,12 +90,7 @@ public sealed class BallInHandTests : ShotFixture
     [MemberData(nameof(DropsNearPockets))]
     public void A_cue_ball_is_never_left_in_a_pocket_mouth(float sx, float sz, float fromEnd, float fromSide, bool staysThere)
     {
-        var cue = LoadMouseTable();
-        KeepOnly();
-        Shoot(Vector3.UnitZ, 0.02f);
-        Assert.True(Host.RunUntil(() => cue.allIsSleeping, 10f));
-        cue.SetMoveInTable();
-        Host.Step(2);
+        var cue = LoadTableInBallInHandAfterAShot();
         var pickedUp = CueBall.body.Position;
         var spot = new Vector2(
             sx == 0f ? fromEnd : sx * (TableLayout.HalfLength - fromEnd),
@@ -202,6 +192,18 @@ public sealed class BallInHandTests : ShotFixture
         Assert.Equal(new Vector2(-9f, -2f), Flat(CueBall.body.Position), new FlatComparer(0.01f));
         Assert.Equal(TableLayout.BallHeight, CueBall.body.Position.Y, 0.01f);
         Assert.DoesNotContain(Channel.Names, placement.Contains);
+    }
+
+    /// <summary>The mouse table with only the cue ball, after a soft shot, back in ball in hand anywhere on the table.</summary>
+    private CueController LoadTableInBallInHandAfterAShot()
+    {
+        var cue = LoadMouseTable();
+        KeepOnly();
+        Shoot(Vector3.UnitZ, 0.02f);
+        Assert.True(Host.RunUntil(() => cue.allIsSleeping, 10f));
+        cue.SetMoveInTable();
+        Host.Step(2);
+        return cue;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
