@@ -18,8 +18,9 @@ public sealed partial record DesktopOptions
           --smoke-test SECONDS     run that long, check the frame is not blank and nothing threw, then exit;
                                    from the default first scene it first plays the start-up through to the menu
           --smoke-route NAME       with --smoke-test: the way through the game, "practice" (default: one
-                                   practice shot) or "game-end" (a whole game against the computer, the
+                                   practice shot), "game-end" (a whole game against the computer, the
                                    end-of-game interstitial when the ad network fills, the result panel)
+                                   or "challenge" (the first challenge won, back to its set panel)
           --screenshot FILE        with --smoke-test: save the checked frame as a PNG (and pictures of the
                                    route's moments beside it, FILE-LABEL.png)
           --ad-network MODE        the simulated ad network: "fill" every ad request (default) or "fail" them

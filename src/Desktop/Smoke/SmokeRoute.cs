@@ -15,7 +15,13 @@ public static class SmokeRoute
     /// </summary>
     public const string GameEnd = "game-end";
 
-    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd];
+    /// <summary>
+    /// The first challenge from the menu's challenge sets, won with its recorded shots, then back to the
+    /// set panel, which the checked frame shows with the first challenge won and the second open.
+    /// </summary>
+    public const string Challenge = "challenge";
+
+    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge];
 
     public static IReadOnlyList<SmokeStage> Stages(string name, bool adNetworkFills) => name switch
     {
@@ -33,6 +39,14 @@ public static class SmokeRoute
             adNetworkFills
                 ? new("the interstitial after the game, then the result panel", 60f, ComputerGame.CloseInterstitialThenResult)
                 : new("the result panel without an interstitial", 60f, ComputerGame.ResultWithoutInterstitial),
+        ],
+        Challenge =>
+        [
+            StartUp,
+            new("the first challenge set from the menu", 60f, FirstChallenge.OpenFirstSet),
+            new("the first challenge from its button", 60f, FirstChallenge.StartFirstChallenge),
+            new("the first challenge won with its recorded shots", 120f, FirstChallenge.WinWithRecordedShots),
+            new("back to the set panel, the second challenge open", 90f, FirstChallenge.BackToTheSetPanel),
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "There is no smoke route of that name."),
     };

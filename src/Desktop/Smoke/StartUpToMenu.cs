@@ -24,7 +24,8 @@ public static class StartUpToMenu
         }
     }
 
-    private static bool InMenu() =>
+    /// <summary>The menu scene is in and the loader has finished.</summary>
+    internal static bool InMenu() =>
         SceneManager.ActiveScene.Name == ConstantsManager.lvlNameMenu && EngineObject.FindObjectOfType<Oruk.Loader>() is null;
 
     /// <summary>Clicks the shown button of that name under the root object named <paramref name="under"/> (anywhere when null), when there is one.</summary>

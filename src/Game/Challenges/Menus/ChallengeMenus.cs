@@ -38,7 +38,7 @@ public static class ChallengeMenus
         {
             var row = UiFactory.CreateRect(list, "Set " + (set + 1)).LayoutSize(preferredHeight: UiTheme.ButtonHeight);
             var chosen = set;
-            UiFactory.CreateButton(row, "Set " + (set + 1), () => panel.SelectChallengeSet(chosen))
+            UiFactory.CreateButton(row, "Set " + (set + 1), () => panel.SelectChallengeSet(chosen), name: "Set " + (set + 1))
                 .Place(UiAnchor.Left, Vector2.Zero, new Vector2(UiTheme.ButtonWidth + 100f, UiTheme.ButtonHeight));
             var progress = UiFactory.CreateText(row, "", UiTheme.HeadingSize, TextAnchor.MiddleRight, name: "Progress")
                 .Place(UiAnchor.Right, Vector2.Zero, new Vector2(200f, UiTheme.ButtonHeight));
@@ -53,7 +53,8 @@ public static class ChallengeMenus
 
     private static ChallengeSetPanel BuildSetPanel(Canvas canvas, ChallengesPanel setsPanel)
     {
-        var root = UiFactory.CreateImage(canvas, "ChallengeSetPanel", UiTheme.Panel).Stretch();
+        // Opaque: the sets panel stays shown below it.
+        var root = UiFactory.CreateImage(canvas, "ChallengeSetPanel", UiTheme.Panel.WithAlpha(1f)).Stretch();
         var viewport = UiFactory.CreateRect(root, "Viewport");
         viewport.AnchorMin = new Vector2(0f, 0.5f);
         viewport.AnchorMax = new Vector2(1f, 0.5f);
