@@ -135,8 +135,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Collects the pairs within their contact offsets at the final positions, for depenetration and contact reports.</summary>
     private void CollectFinalContacts() => Detect(useContactOffsets: true);
 
+    /// <summary>
+    /// A sleeping body that an approaching sphere wakes after its own turn in the pass has no
+    /// contacts yet; the pass then runs again, so its touches (a cushion it rests on) are solved too.
+    /// </summary>
     private void Detect(bool useContactOffsets)
     {
+        while (DetectPass(useContactOffsets))
+        {
+        }
+    }
+
+    /// <summary>One pass over the spheres; true when it woke a sphere it had already passed over.</summary>
+    private bool DetectPass(bool useContactOffsets)
+    {
+        var wokePassed = false;
         contactCount = 0;
         CaptureSphereBounds();
         var largestOffset = useContactOffsets ? LargestContactOffset() : 0f;
@@ -198,6 +211,7 @@ public sealed partial class PhysicsWorld
                 if (other.asleep && Vector3.Dot(body.velocity, normal) < 0f)
                 {
                     other.WakeUp();
+                    wokePassed |= j < i;
                 }
 
                 AddContact(a, b, body, other, normal, point, separation);
@@ -205,6 +219,8 @@ public sealed partial class PhysicsWorld
 
             a.ContactEnd = contactCount;
         }
+
+        return wokePassed;
     }
 
     private static float Reach(bool useContactOffsets, float offsetA, Collider b) =>

@@ -76,6 +76,29 @@ public class TunnellingTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_ball_against_a_wall_struck_by_a_fast_ball_stays_in_front_of_the_wall(bool strikerCreatedFirst)
+    {
+        using var fixture = new PhysicsFixture(gravity: false);
+        var material = new PhysicsMaterial { Bounciness = 0.9f, DynamicFriction = 0.1f, StaticFriction = 0.1f };
+        fixture.Box(new Vector3(-0.25f, 0f, 0f), new Vector3(0.5f, 4f, 4f), Quaternion.Identity, material, "Wall");
+        var strikerStart = new Vector3(5f, 0f, 0.05f);
+        var striker = strikerCreatedFirst ? fixture.Ball(strikerStart, material, "Striker") : null;
+        var resting = fixture.Ball(new Vector3(R, 0f, 0f), material, "Resting");
+        striker ??= fixture.Ball(strikerStart, material, "Striker");
+        fixture.Steps(1);
+        resting.Sleep();
+        striker.Velocity = -Vector3.UnitX * Speed;
+
+        for (var step = 0; step < 20; step++)
+        {
+            fixture.Steps(1);
+            Assert.True(resting.Position.X >= R - Tolerance, $"step {step}: the struck ball went into the wall to {resting.Position}");
+        }
+    }
+
     private static void BuildRoom(PhysicsFixture fixture, Quaternion room, Vector3 half, float thickness, PhysicsMaterial material)
     {
         for (var axis = 0; axis < 3; axis++)

@@ -41,6 +41,38 @@ public sealed class EscapeTests : TableFixture
         }
     }
 
+    /// <summary>
+    /// A ball asleep against a cushion, struck a little off centre from 11.4 away by a hard shot that
+    /// drives it into the cushion (an autoplay game's break-up, turned to each cushion). The cue ball
+    /// was re-spotted first, as after a pot, so the physics world takes it after the object balls.
+    /// </summary>
+    [Theory]
+    [InlineData(-1f, 0f, 2.885f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0f, -1f, -6f)]
+    public void A_ball_resting_against_a_cushion_stays_on_the_table_when_driven_into_it(float sx, float sz, float along)
+    {
+        LoadTable();
+        KeepOnly(8);
+        var outward = new Vector3(sx, 0f, sz);
+        var across = Vector3.Cross(Vector3.UnitY, outward);
+        var cushionInset = R * MathF.Cos(TableLayout.CushionTiltRadians);
+        var target = sx != 0f
+            ? new Vector3(sx * (TableLayout.HalfLength - cushionInset), TableLayout.BallHeight, along)
+            : new Vector3(along, TableLayout.BallHeight, sz * (TableLayout.HalfWidth - cushionInset));
+        CueBall.RessetPosition(target - (outward * 11.391f) + (across * 1.496f), false);
+        Cue.cueFSMController!.setInMove();
+        Ball(8).body.Position = target;
+        Host.RunFor(1f);
+        Assert.True(Ball(8).body.IsSleeping());
+
+        Strike(Vector3.Normalize(outward - (across * 0.139f)), 72.25f);
+        RunUntilRest();
+
+        var p = Ball(8).body.Position;
+        Assert.True(Ball(8).ballIsOut ? OnTheTray(p) : OnTheCloth(p), $"ball 8 left the table to {p}");
+    }
+
     private static bool OnTheCloth(Vector3 p) =>
         MathF.Abs(p.X) < TableLayout.HalfLength && MathF.Abs(p.Z) < TableLayout.HalfWidth && MathF.Abs(p.Y - TableLayout.BallHeight) < 0.05f;
 
