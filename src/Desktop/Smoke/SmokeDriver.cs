@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Desktop.Smoke;
 
-/// <summary>Runs the stages of the smoke test's route one after the other, kept across scene loads; a stage over its time limit fails the route.</summary>
+/// <summary>Runs the stages of the smoke test's route one after the other, kept across scene loads; a stage that throws or runs over its time limit fails the route.</summary>
 public sealed class SmokeDriver : Behaviour
 {
     public IReadOnlyList<SmokeStage> stages = [];
@@ -45,6 +45,11 @@ public sealed class SmokeDriver : Behaviour
                 }
 
                 yield return null;
+            }
+
+            if (routine.Error is { } error)
+            {
+                Failure = $"'{stage.Name}' failed: {error.Message}";
             }
 
             if (Failure is not null)

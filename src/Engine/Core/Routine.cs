@@ -21,6 +21,9 @@ public sealed class Routine : IWaitable
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The exception that ended the routine, or null while it runs or when it ended otherwise.</summary>
+    public Exception? Error { get; private set; }
+
     bool IWaitable.KeepWaiting => IsRunning;
 
     internal WaitKind Kind { get; private set; }
@@ -58,6 +61,7 @@ public sealed class Routine : IWaitable
             catch (Exception ex)
             {
                 Log.Exception(ex, $"routine {Name ?? top.GetType().Name} of {Owner.GetType().Name}");
+                Error = ex;
                 Stop();
                 return;
             }

@@ -146,7 +146,9 @@ public class RoutineTests : EngineFixture
         Host.Step(2);
 
         Assert.False(failing.IsRunning);
+        Assert.Equal("routine failed", failing.Error?.Message);
         Assert.True(healthy.IsRunning);
+        Assert.Null(healthy.Error);
         Assert.True(Logs.Has(LogLevel.Exception));
     }
 
