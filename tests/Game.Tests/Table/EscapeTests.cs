@@ -73,6 +73,23 @@ public sealed class EscapeTests : TableFixture
         Assert.True(Ball(8).ballIsOut ? OnTheTray(p) : OnTheCloth(p), $"ball 8 left the table to {p}");
     }
 
+    [Fact]
+    public void An_object_ball_that_falls_off_the_table_is_put_back_on_the_foot_spot_and_stays_in_play()
+    {
+        LoadTable();
+        KeepOnly(8);
+        Place(CueBall, 0f, 3f);
+        Strike(-Vector3.UnitX, 3f);
+        Ball(8).body.Position = new Vector3(0f, TableLayout.BallHeight, TableLayout.OuterHalfWidth + 1f);
+
+        RunUntilRest();
+
+        Assert.False(Ball(8).ballIsOut);
+        Assert.Contains(Ball(8), Cue.ballControllers);
+        Assert.Equal(TableLayout.FootSpot, Ball(8).body.Position, new Vector3Comparer(0.01f));
+        Assert.Contains(Logs.Messages, m => m.StartsWith("[BallController] : Ball 8 left the table", StringComparison.Ordinal));
+    }
+
     private static bool OnTheCloth(Vector3 p) =>
         MathF.Abs(p.X) < TableLayout.HalfLength && MathF.Abs(p.Z) < TableLayout.HalfWidth && MathF.Abs(p.Y - TableLayout.BallHeight) < 0.05f;
 

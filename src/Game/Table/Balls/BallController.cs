@@ -103,6 +103,10 @@ public sealed partial class BallController : Behaviour
         {
             RollIntoPocket();
         }
+        else if (HasLeftTheTable())
+        {
+            TakeBackOntoTable();
+        }
         else if (!ballIsSelected && inMove && !body.IsKinematic)
         {
             velocityNormalized = body.Velocity.Length() / MaxVelocity;

@@ -59,13 +59,22 @@ public abstract class RealTableFixture : ShotFixture
     /// <summary>Stands ball <paramref name="id"/> on the cloth at (x, z).</summary>
     protected void Stand(int id, float x, float z) => Place(Ball(id), x, z);
 
-    /// <summary>Plays a shot through the cue's thrust and runs until the table's end-of-shot step is done.</summary>
-    protected void Play(Vector3 direction, float speed = PotSpeed, Vector2 spin = default)
+    /// <summary>
+    /// Plays a shot through the cue's thrust and runs until the table's end-of-shot step is done;
+    /// <paramref name="afterFirstContact"/> runs once the cue ball has met something.
+    /// </summary>
+    protected void Play(Vector3 direction, float speed = PotSpeed, Vector2 spin = default, Action? afterFirstContact = null)
     {
         Host.Step(2);
         var done = Logs.Messages.Count(m => m == EndOfShotDone);
         PoseShot(direction, speed, spin);
         Cue.ShotCue();
+        if (afterFirstContact is not null)
+        {
+            Assert.True(Host.RunUntil(() => CueBall.haveCollision, 10f), "The cue ball met nothing.");
+            afterFirstContact();
+        }
+
         Assert.True(Host.RunUntil(() => Logs.Messages.Count(m => m == EndOfShotDone) > done, 40f), "The end-of-shot step never finished.");
         Host.Step(2);
     }
