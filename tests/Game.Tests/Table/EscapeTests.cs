@@ -71,6 +71,7 @@ public sealed class EscapeTests : TableFixture
 
         var p = Ball(8).body.Position;
         Assert.True(Ball(8).ballIsOut ? OnTheTray(p) : OnTheCloth(p), $"ball 8 left the table to {p}");
+        Assert.DoesNotContain(Logs.Messages, m => m.Contains("left the table", StringComparison.Ordinal));
     }
 
     [Fact]
