@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Game.Diagnostics;
 
 /// <summary>
-/// Builds the developer panel: a small "Debug" button in the bottom left corner that opens a panel
+/// Builds the developer panel: a small "Debug" button in the very bottom left corner that opens a panel
 /// with the balance, the build time, the log line and one row per operation.
 /// </summary>
 public static class DebuggerPanel
@@ -31,8 +31,10 @@ public static class DebuggerPanel
         {
             var canvas = UiFactory.CreateCanvas("Debugger", sortOrder: 300);
             Debugger? debugger = null;
+            // Tucked into the corner below the screens' own bottom-left buttons, so that it covers none of them.
             var open = UiFactory.CreateButton(canvas, "Debug", () => debugger?.OpenDebugger(), ButtonStyle.Secondary, "DebuggerButton")
-                .Place(UiAnchor.BottomLeft, new Vector2(12f, 12f), new Vector2(110f, 40f));
+                .Place(UiAnchor.BottomLeft, new Vector2(4f, 4f), new Vector2(72f, 24f));
+            open.GetComponentInChildren<Text>()!.FontSize = UiTheme.SmallSize * 0.8f;
 
             var content = UiFactory.CreatePanel(canvas, "DebuggerContent").Place(UiAnchor.TopLeft, new Vector2(12f, -12f), new Vector2(600f, 690f));
             UiFactory.AddVerticalLayout(content, spacing: 6f, padding: RectOffset.All(14));
