@@ -16,7 +16,10 @@ public static class GameHud
 {
     public const int IconCount = 7;
 
+    private const float NameMinFontSize = 16f;
+
     private static readonly Vector2 PanelSize = new(460f, 128f);
+
     private static readonly Color ActiveBack = Color.FromHex("#1F4A37F2");
     private static readonly Color Gold = Color.FromHex("#F2C94C");
 
@@ -75,6 +78,11 @@ public static class GameHud
         var avatar = UiFactory.CreateImage(panel, "Avatar", UiTheme.Secondary).Place(UiAnchor.Left, new Vector2(14f, 8f), new Vector2(72f, 72f));
         avatar.CornerRadius = 36f;
         var playerName = Label(panel, "", UiTheme.HeadingSize, UiTheme.TextColor, "Name", new Vector2(100f, -10f), new Vector2(250f, 40f));
+
+        // A name of wide letters shrinks to its box instead of running under the turn badge.
+        playerName.BestFit = true;
+        playerName.MinFontSize = NameMinFontSize;
+        playerName.MaxFontSize = UiTheme.HeadingSize;
         Label(panel, "COINS", UiTheme.SmallSize, UiTheme.MutedText, "CoinsLabel", new Vector2(100f, -50f), new Vector2(70f, 26f));
         var coins = Label(panel, "", UiTheme.SmallSize, Gold, "Coins", new Vector2(170f, -50f), new Vector2(110f, 26f));
         Text? highScore = null;

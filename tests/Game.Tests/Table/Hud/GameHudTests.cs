@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Engine.UI;
 using Game.Challenges;
 using Game.Flow;
 using Game.Relay;
@@ -76,6 +77,29 @@ public sealed class GameHudTests : RefereeFixture
         Assert.Equal([9, 10, 11, 12, 13, 14, 15], Row(Game.myProfile!));
         Assert.Equal([1, 6, 3, 4, 7], Row(Game.otherProfile!));
         Assert.False(Relay!.isMyQueue);
+    }
+
+    [Theory]
+    [InlineData("Ann", false)]
+    [InlineData("WWWWWWWWWWWWWWWW", true)]
+    public void A_wide_name_shrinks_to_stay_inside_its_box(string name, bool shrinks)
+    {
+        var measure = TextMeasure.Measure;
+        TextMeasure.Measure = (text, size) => new(text.Length * size, size * 1.2f);
+        try
+        {
+            GlobalGameInfo.currentMode = EGameMode.singleplayer;
+            StartRelay(EGameMode.singleplayer).myName = name;
+            var label = GameHud.Build().myProfile!.playerName!;
+            var fontSize = label.ResolvedFontSize;
+
+            Assert.Equal(shrinks, fontSize < UiTheme.HeadingSize);
+            Assert.True(TextMeasure.Measure(label.Content, fontSize).X <= label.RectTransform.Width);
+        }
+        finally
+        {
+            TextMeasure.Measure = measure;
+        }
     }
 
     [Theory]
