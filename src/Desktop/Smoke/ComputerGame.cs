@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Core;
 using Game.Ads.Network;
 using Game.Flow;
-using Game.Table;
 
 namespace Desktop.Smoke;
 
@@ -14,8 +13,6 @@ namespace Desktop.Smoke;
 public static class ComputerGame
 {
     public const int Level = 5;
-
-    private const string ResultPanel = "WinLoosePanel";
 
     private static LocalSideComputer? playersSide;
 
@@ -45,7 +42,7 @@ public static class ComputerGame
 
     public static IEnumerator CloseInterstitialThenResult()
     {
-        if (StartUpToMenu.Shown(ResultPanel))
+        if (StartUpToMenu.Shown(StartUpToMenu.ResultPanel))
         {
             throw new InvalidOperationException("The result panel opened without the interstitial that the configuration allows.");
         }
@@ -59,13 +56,13 @@ public static class ComputerGame
         yield return new WaitForSecondsRealtime(1f);
         SmokeDriver.Snapshot("interstitial");
         yield return new WaitForSecondsRealtime(1f);
-        if (StartUpToMenu.Shown(ResultPanel))
+        if (StartUpToMenu.Shown(StartUpToMenu.ResultPanel))
         {
             throw new InvalidOperationException("The result panel opened while the interstitial was still on screen.");
         }
 
         StartUpToMenu.Press(HouseAdView.CloseButtonName, under: HouseAdView.CanvasName);
-        while (!StartUpToMenu.Shown(ResultPanel))
+        while (!StartUpToMenu.Shown(StartUpToMenu.ResultPanel))
         {
             yield return null;
         }
@@ -73,7 +70,7 @@ public static class ComputerGame
 
     public static IEnumerator ResultWithoutInterstitial()
     {
-        while (!StartUpToMenu.Shown(ResultPanel))
+        while (!StartUpToMenu.Shown(StartUpToMenu.ResultPanel))
         {
             if (SimulatedAdNetwork.Showing is not null)
             {
@@ -84,12 +81,7 @@ public static class ComputerGame
         }
     }
 
-    private static bool GameEnded() => GlobalGameInfo.showingAd || StartUpToMenu.Shown(ResultPanel);
+    private static bool GameEnded() => GlobalGameInfo.showingAd || StartUpToMenu.Shown(StartUpToMenu.ResultPanel);
 
-    private static bool AtTable() =>
-        GlobalGameInfo.CurrentMode == EGameMode.singleplayer
-        && CueController.instance is { } table
-        && table.IsAlive()
-        && table.allIsSleeping
-        && !StartUpToMenu.Shown("HelpPopup");
+    private static bool AtTable() => StartUpToMenu.TableRests(EGameMode.singleplayer);
 }

@@ -21,7 +21,6 @@ public static class FirstChallenge
 {
     private const string SetsPanel = "ChallengesPanel";
     private const string SetPanel = "ChallengeSetPanel";
-    private const string ResultPanel = "WinLoosePanel";
     private const string FirstSetButton = "Set 1";
 
     /// <summary>How long a click on a challenge button may take to open its table before the button counts as dead.</summary>
@@ -66,7 +65,7 @@ public static class FirstChallenge
     {
         foreach (var shot in FirstChallengeShots.Shots)
         {
-            if (StartUpToMenu.Shown(ResultPanel))
+            if (StartUpToMenu.Shown(StartUpToMenu.ResultPanel))
             {
                 break;
             }
@@ -88,7 +87,7 @@ public static class FirstChallenge
             ChallengeModeManager.onAfterShot -= Judged;
         }
 
-        while (!StartUpToMenu.Shown(ResultPanel))
+        while (!StartUpToMenu.Shown(StartUpToMenu.ResultPanel))
         {
             if (ChallengeModeManager.currentChallenge is { moves: > 0 } && AtTable())
             {
@@ -194,11 +193,5 @@ public static class FirstChallenge
 
     /// <summary>The challenge's table is up and rests, and no popup covers it.</summary>
     private static bool AtTable() =>
-        GlobalGameInfo.CurrentMode == EGameMode.challenge
-        && ChallengeModeManager.IsChallengeModeOn
-        && CueController.instance is { } table
-        && table.IsAlive()
-        && table.allIsSleeping
-        && !table.CueBallIsOut
-        && !StartUpToMenu.Shown("HelpPopup");
+        StartUpToMenu.TableRests(EGameMode.challenge) && ChallengeModeManager.IsChallengeModeOn;
 }

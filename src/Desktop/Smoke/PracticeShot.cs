@@ -45,10 +45,6 @@ public static class PracticeShot
     private static bool AtTable(out CueController cue)
     {
         cue = CueController.instance!;
-        return GlobalGameInfo.CurrentMode == EGameMode.practice
-            && cue.IsAlive()
-            && cue.cueFSMController is { moveInTable: true }
-            && cue.allIsSleeping
-            && !StartUpToMenu.Shown("HelpPopup");
+        return StartUpToMenu.TableRests(EGameMode.practice) && cue.cueFSMController is { moveInTable: true };
     }
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Ads.Network;
 using Game.Flow;
+using Game.Table;
 
 namespace Desktop.Smoke;
 
@@ -39,6 +40,18 @@ public static class StartUpToMenu
             button.Click();
         }
     }
+
+    /// <summary>The result panel that ends a game or a challenge.</summary>
+    internal const string ResultPanel = "WinLoosePanel";
+
+    /// <summary>The table of a game in that mode is up and rests, and no help popup covers it.</summary>
+    internal static bool TableRests(EGameMode mode) =>
+        GlobalGameInfo.CurrentMode == mode
+        && CueController.instance is { } table
+        && table.IsAlive()
+        && table.allIsSleeping
+        && !table.CueBallIsOut
+        && !Shown("HelpPopup");
 
     /// <summary>True while a shown object of that name is on screen.</summary>
     internal static bool Shown(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
