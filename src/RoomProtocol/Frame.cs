@@ -32,6 +32,7 @@ namespace RoomProtocol;
 [JsonDerivedType(typeof(RoomChangedFrame), "room")]
 [JsonDerivedType(typeof(CallDeliveryFrame), "called")]
 [JsonDerivedType(typeof(SceneDeliveryFrame), "scene")]
+[JsonDerivedType(typeof(PeerStateFrame), "peerState")]
 [JsonDerivedType(typeof(ErrorFrame), "error")]
 public abstract record Frame
 {

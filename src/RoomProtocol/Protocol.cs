@@ -4,7 +4,7 @@ namespace RoomProtocol;
 public static class Protocol
 {
     /// <summary>Version of the frame format; a client of another version is refused.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The WebSocket endpoint path on the room server.</summary>
     public const string Path = "/rooms";

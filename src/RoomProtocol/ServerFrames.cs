@@ -40,6 +40,12 @@ public sealed record CallDeliveryFrame(int From, int View, string Method, WireVa
         ?? CheckValues(Args, "arguments", WireLimits.MaxArguments);
 }
 
+/// <summary>
+/// Player <paramref name="Actor"/> of the room lost its connection (<paramref name="Connected"/> false)
+/// and may still resume, or came back.
+/// </summary>
+public sealed record PeerStateFrame(int Actor, bool Connected) : Frame;
+
 /// <summary>The master client loaded a scene.</summary>
 public sealed record SceneDeliveryFrame(int From, string Scene) : Frame;
 

@@ -35,7 +35,7 @@ public sealed class NodeTests
         await alice.UntilEventAsync("MasterClientSwitched: Alice");
         await bob.UntilAsync(() => bob.Events.Any(e => e.StartsWith("ConnectionLost", StringComparison.Ordinal)), "the loss");
 
-        Assert.Equal(["PlayerLeft: Bob", "MasterClientSwitched: Alice"], alice.TakeEvents());
+        Assert.Equal(["PlayerAway: Bob", "PlayerLeft: Bob", "MasterClientSwitched: Alice"], alice.TakeEvents());
         Assert.Equal("LeftRoom", bob.Events.Single(e => !e.StartsWith("ConnectionLost", StringComparison.Ordinal)));
         Assert.False(bob.Client.IsConnected);
         Assert.Contains(server.Log.Lines, l => l.Contains("No heartbeat from Bob", StringComparison.Ordinal));
@@ -58,7 +58,32 @@ public sealed class NodeTests
         proxy.CutAll();
         await bob.UntilAsync(() => bob.Calls.Count == 1, "the call sent during the drop");
 
-        Assert.Empty(alice.TakeEvents());
-        Assert.Empty(bob.TakeEvents());
+        Assert.All(alice.TakeEvents().Concat(bob.TakeEvents()), e => Assert.Matches("^Player(Away|Back): ", e));
+    }
+
+    [Fact]
+    public async Task The_others_see_a_dropped_player_away_until_it_resumes()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var proxy = new LoopbackProxy(server.Url);
+        using var bob = new TestClient(proxy.Url(server.Url), "Bob");
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        await bob.ConnectAsync();
+        await alice.CreateRoomAsync();
+        await bob.JoinAsync(alice.Client.CurrentRoom!.Name);
+        await alice.UntilEventAsync("PlayerEntered: Bob");
+        alice.TakeEvents();
+
+        proxy.Stall(true);
+        await alice.UntilEventAsync("PlayerAway: Bob");
+        Assert.False(alice.Other.IsConnected);
+        proxy.Stall(false);
+        proxy.CutAll();
+        await alice.UntilEventAsync("PlayerBack: Bob");
+
+        Assert.True(alice.Other.IsConnected);
+        Assert.Equal(["PlayerAway: Bob", "PlayerBack: Bob"], alice.TakeEvents());
+        Assert.DoesNotContain(bob.Events, e => e.StartsWith("Player", StringComparison.Ordinal));
     }
 }

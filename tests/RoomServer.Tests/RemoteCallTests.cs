@@ -88,7 +88,7 @@ public sealed class RemoteCallTests
         Assert.Equal(Enumerable.Range(0, count), bob.Calls.Select(c => (int)c.Args[0]));
         Assert.Equal(Enumerable.Range(0, count), alice.Calls.Select(c => (int)c.Args[0]));
         Assert.InRange(server.Log.Lines.Count(l => l.Contains("resumed", StringComparison.Ordinal)), 2, 100);
-        Assert.DoesNotContain(alice.Events.Concat(bob.Events), e => e.StartsWith("Connection", StringComparison.Ordinal) || e.StartsWith("Player", StringComparison.Ordinal));
+        Assert.DoesNotContain(alice.Events.Concat(bob.Events), e => e.StartsWith("Connection", StringComparison.Ordinal) || e.StartsWith("PlayerLeft", StringComparison.Ordinal) || e.StartsWith("PlayerEntered", StringComparison.Ordinal));
     }
 
     [Fact]

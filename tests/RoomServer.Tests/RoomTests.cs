@@ -101,7 +101,7 @@ public sealed class RoomTests
         var (alice, bob) = await TestClient.PairAsync(server.Url);
         using var _ = alice;
 
-        bob.Client.Disconnect();
+        await bob.Client.DisconnectAsync();
         await bob.UntilEventAsync("Disconnected");
         await alice.UntilEventAsync("PlayerLeft: Bob");
 

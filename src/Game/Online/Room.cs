@@ -77,7 +77,9 @@ public sealed class Room
         CustomProperties = WireObjects.ToObjects(snapshot.Properties);
         players = snapshot.Players
             .OrderBy(p => p.Actor)
-            .Select(p => GetPlayer(p.Actor) is { } known && known.Name == p.Name ? known : new RoomPlayer(p.Actor, p.Name, p.Actor == localActor))
+            .Select(p => GetPlayer(p.Actor) is { } known
+                ? known.Name == p.Name ? known : new RoomPlayer(p.Actor, p.Name, known.IsLocal) { IsConnected = known.IsConnected }
+                : new RoomPlayer(p.Actor, p.Name, p.Actor == localActor))
             .ToArray();
     }
 }

@@ -44,6 +44,9 @@ public sealed partial class RoomClient
             case SceneDeliveryFrame scene:
                 FollowScene(scene.Scene);
                 break;
+            case PeerStateFrame peer:
+                ApplyPeerState(peer);
+                break;
             case ErrorFrame error:
                 Log.Warning("[RoomClient] : The server refused a request (" + error.Code + "): " + error.Message);
                 if (State == ClientState.JoiningLobby)
@@ -122,6 +125,18 @@ public sealed partial class RoomClient
         {
             MasterClientSwitched?.Invoke(newMaster);
         }
+    }
+
+    private void ApplyPeerState(PeerStateFrame peer)
+    {
+        if (CurrentRoom?.GetPlayer(peer.Actor) is not { IsLocal: false } player || player.IsConnected == peer.Connected)
+        {
+            return;
+        }
+
+        player.IsConnected = peer.Connected;
+        Log.Info("[RoomClient] : " + player + (peer.Connected ? " is back." : " lost its connection; waiting for it to come back."));
+        OtherPlayerConnectionChanged?.Invoke(player, peer.Connected);
     }
 
     private void DeliverCall(CallDeliveryFrame call)

@@ -102,6 +102,12 @@ public sealed partial class RoomClient : IRoomConnectionListener
 
     public event Action<RoomPlayer>? MasterClientSwitched;
 
+    /// <summary>
+    /// Another player of the room lost its connection (false) and may still come back within the
+    /// server's reconnect window, or came back (true). After the window it leaves the room (<see cref="PlayerLeft"/>).
+    /// </summary>
+    public event Action<RoomPlayer, bool>? OtherPlayerConnectionChanged;
+
     /// <summary>Connects to the server of <see cref="Settings"/>; false (and a warning) when not disconnected.</summary>
     public bool Connect(string gameVersion)
     {
@@ -118,14 +124,20 @@ public sealed partial class RoomClient : IRoomConnectionListener
     }
 
     /// <summary>Leaves the room and the service; <see cref="Disconnected"/> follows on the main thread.</summary>
-    public void Disconnect()
+    public void Disconnect() => _ = DisconnectAsync();
+
+    /// <summary>
+    /// Like <see cref="Disconnect"/>; the task completes once the server has been told (a few seconds
+    /// at most), so that a game that is quitting can wait for it before the process ends.
+    /// </summary>
+    public Task DisconnectAsync()
     {
         if (connection is null)
         {
-            return;
+            return Task.CompletedTask;
         }
 
-        connection.Close();
+        var closed = connection.Close();
         connection = null;
         var wasInRoom = ResetSession();
         host.Post(() =>
@@ -137,6 +149,7 @@ public sealed partial class RoomClient : IRoomConnectionListener
 
             Disconnected?.Invoke();
         });
+        return closed;
     }
 
     /// <summary>Cuts the socket as a network failure would; the session then resumes by itself.</summary>

@@ -52,8 +52,11 @@ internal sealed class RoomConnection
         }
     }
 
-    /// <summary>Says goodbye to the server and closes; nothing is reported after this.</summary>
-    public void Close()
+    /// <summary>
+    /// Says goodbye to the server and closes; nothing is reported after this. The task completes once
+    /// the goodbye went out and the socket closed (a few seconds at most).
+    /// </summary>
+    public Task Close()
     {
         FrameSocket? current;
         lock (gate)
@@ -65,11 +68,11 @@ internal sealed class RoomConnection
         if (current is null)
         {
             life.Cancel();
-            return;
+            return Task.CompletedTask;
         }
 
         current.Enqueue(new ByeFrame());
-        _ = Task.Run(async () =>
+        return Task.Run(async () =>
         {
             await current.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye");
             await life.CancelAsync();

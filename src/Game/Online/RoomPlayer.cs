@@ -17,5 +17,8 @@ public sealed class RoomPlayer
 
     public bool IsLocal { get; }
 
+    /// <summary>False while the player's connection is down and its session may still resume.</summary>
+    public bool IsConnected { get; internal set; } = true;
+
     public override string ToString() => $"#{ActorNumber:00} '{Name}'";
 }

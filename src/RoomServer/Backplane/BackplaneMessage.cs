@@ -9,6 +9,7 @@ namespace RoomServer.Backplane;
 [JsonDerivedType(typeof(RoomStateMessage), "state")]
 [JsonDerivedType(typeof(CallMessage), "call")]
 [JsonDerivedType(typeof(SceneMessage), "scene")]
+[JsonDerivedType(typeof(PeerStateMessage), "peer")]
 internal abstract record BackplaneMessage;
 
 internal sealed record RoomStateMessage(RoomState State) : BackplaneMessage;
@@ -17,6 +18,9 @@ internal sealed record RoomStateMessage(RoomState State) : BackplaneMessage;
 internal sealed record CallMessage(string Room, string Session, int To, int From, int View, string Method, WireValue[] Args) : BackplaneMessage;
 
 internal sealed record SceneMessage(string Room, int From, string Scene) : BackplaneMessage;
+
+/// <summary>Player <paramref name="Actor"/> of the room lost its connection or resumed its session.</summary>
+internal sealed record PeerStateMessage(string Room, int Actor, bool Connected) : BackplaneMessage;
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(BackplaneMessage))]

@@ -121,6 +121,22 @@ internal sealed partial class RoomNode
         session.Connection?.Abort();
     }
 
+    /// <summary>Tells the other players of the session's room that it lost its connection or came back.</summary>
+    public async Task ReportConnectionAsync(Session session, bool connected)
+    {
+        string? room;
+        int actor;
+        lock (gate)
+        {
+            (room, actor) = (session.Room, session.Actor);
+        }
+
+        if (session.MarkAway(!connected) && room is not null)
+        {
+            await backplane.PublishAsync(new PeerStateMessage(room, actor, connected));
+        }
+    }
+
     public void JoinLobby(Session session, long sequence)
     {
         if (!session.LobbyJoins.TryTake())
@@ -215,6 +231,9 @@ internal sealed partial class RoomNode
                 case SceneMessage scene:
                     DeliverScene(scene);
                     break;
+                case PeerStateMessage peer:
+                    DeliverToOthers(peer.Room, peer.Actor, FrameCodec.Serialize(new PeerStateFrame(peer.Actor, peer.Connected)));
+                    break;
             }
         }
     }
@@ -258,15 +277,18 @@ internal sealed partial class RoomNode
         }
     }
 
-    private void DeliverScene(SceneMessage scene)
+    private void DeliverScene(SceneMessage scene) =>
+        DeliverToOthers(scene.Room, scene.From, FrameCodec.Serialize(new SceneDeliveryFrame(scene.From, scene.Scene)));
+
+    // Caller holds the lock.
+    private void DeliverToOthers(string room, int actor, byte[] frame)
     {
-        if (!members.TryGetValue(scene.Room, out var local))
+        if (!members.TryGetValue(room, out var local))
         {
             return;
         }
 
-        var frame = FrameCodec.Serialize(new SceneDeliveryFrame(scene.From, scene.Scene));
-        foreach (var member in local.Where(m => m.Actor != scene.From))
+        foreach (var member in local.Where(m => m.Actor != actor))
         {
             member.SendBody(frame);
         }

@@ -18,6 +18,7 @@ internal sealed class Session
     private long disconnectedAt;
     private int acknowledgementQueued;
     private int violations;
+    private bool away;
 
     public Session(string name, RoomServerOptions options)
     {
@@ -138,16 +139,34 @@ internal sealed class Session
         previous?.Abort();
     }
 
-    /// <summary>Lets go of a connection that ended; the reconnect window starts.</summary>
-    public void Detach(FrameSocket ended)
+    /// <summary>Lets go of a connection that ended; the reconnect window starts. False when another connection had taken over.</summary>
+    public bool Detach(FrameSocket ended)
     {
         lock (gate)
         {
-            if (ReferenceEquals(connection, ended))
+            if (!ReferenceEquals(connection, ended))
             {
-                connection = null;
-                disconnectedAt = time.GetTimestamp();
+                return false;
             }
+
+            connection = null;
+            disconnectedAt = time.GetTimestamp();
+            return true;
+        }
+    }
+
+    /// <summary>Records whether the room was told the player is away; false when it already knows.</summary>
+    public bool MarkAway(bool isAway)
+    {
+        lock (gate)
+        {
+            if (away == isAway || Ended)
+            {
+                return false;
+            }
+
+            away = isAway;
+            return true;
         }
     }
 

@@ -60,12 +60,15 @@ internal sealed class SocketEndpoint
         finally
         {
             connection.Abort();
-            if (session is not null)
+            if (session is not null && session.Detach(connection))
             {
-                session.Detach(connection);
                 if (session.Overflowed)
                 {
                     await node.EndAsync(session, "client stopped acknowledging");
+                }
+                else
+                {
+                    await node.ReportConnectionAsync(session, connected: false);
                 }
             }
         }
@@ -109,6 +112,7 @@ internal sealed class SocketEndpoint
 
             resumed.Attach(connection, hello.Ack, resumed: true, options);
             log.LogInformation("Session {Session} ({Name}) resumed from {Peer}", resumed.Id, resumed.Name, peer);
+            await node.ReportConnectionAsync(resumed, connected: true);
             return resumed;
         }
 

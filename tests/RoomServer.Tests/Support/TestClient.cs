@@ -31,6 +31,7 @@ internal sealed class TestClient : IRemoteCallReceiver, IDisposable
         Client.PlayerEntered += p => events.Add("PlayerEntered: " + p.Name);
         Client.PlayerLeft += p => events.Add("PlayerLeft: " + p.Name);
         Client.MasterClientSwitched += p => events.Add("MasterClientSwitched: " + p.Name);
+        Client.OtherPlayerConnectionChanged += (p, connected) => events.Add((connected ? "PlayerBack: " : "PlayerAway: ") + p.Name);
     }
 
     public ManualHost Host { get; } = new();
