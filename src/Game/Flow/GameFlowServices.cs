@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Game.Ads;
 using Game.Challenges;
+using Game.Online;
 using Game.Relay;
 using Oruk.Ads;
 using Oruk.Rater.Standard;
@@ -11,8 +12,8 @@ namespace Game.Flow;
 /// <summary>
 /// The end-of-game chain and the scene switch as the game runs them: the ad policy decides on the
 /// interstitial (the game's ad manager), the standard rater on the rating prompt, the turn relay on the relay, and each
-/// mode's manager handles the end of its games. The online mode is not there yet: its end of game
-/// and its exit are logged, and a room scene load loads the scene on this device only.
+/// mode's manager handles the end of its games. The online mode's end of game and exit are not
+/// there yet: they are logged. A room scene load goes through the room service when in a room.
 /// </summary>
 public sealed class GameFlowServices : IGameFlowServices
 {
@@ -54,6 +55,7 @@ public sealed class GameFlowServices : IGameFlowServices
     {
         GlobalGameInfo.Services = new GameFlowServices();
         ChallengeModeManager.Services = new GameChallengeServices();
+        PhotonRpcHelper.Install();
     }
 
     public bool CanShowIngameInterstitial() => AdManager.Instance?.CanShowIngame() ?? false;
@@ -78,8 +80,15 @@ public sealed class GameFlowServices : IGameFlowServices
         manager.StartRoutine(WatchOpening());
     }
 
+    /// <summary>In a room the master client's load takes the other device along; outside one the scene loads here only.</summary>
     public void LoadSceneForRoom(string sceneName)
     {
+        if (RoomNetwork.Client.InRoom)
+        {
+            RoomNetwork.Client.LoadLevel(sceneName);
+            return;
+        }
+
         Log.Warning("[GameFlowServices] : No online session; loading " + sceneName + " on this device only.");
         SceneManager.LoadScene(sceneName);
     }

@@ -23,6 +23,9 @@ public sealed class NetworkView : Behaviour, IRemoteCallReceiver
     /// <summary>The client the view belongs to; <see cref="RoomNetwork.Client"/> unless set before Awake.</summary>
     public RoomClient? Client { get; set; }
 
+    /// <summary>The player whose call is being run; null between calls.</summary>
+    public RoomPlayer? Sender { get; private set; }
+
     /// <summary>Calls <paramref name="method"/> with <paramref name="args"/> on <paramref name="target"/>'s copy of this view.</summary>
     public bool Rpc(string method, RoomPlayer target, params object?[] args) =>
         (Client ?? RoomNetwork.Client).SendCall(ViewId, method, target, args);
@@ -44,6 +47,7 @@ public sealed class NetworkView : Behaviour, IRemoteCallReceiver
             var target = FindMethod(component.GetType(), method, args);
             if (target is not null)
             {
+                Sender = sender;
                 try
                 {
                     target.Invoke(component, args);
@@ -52,13 +56,17 @@ public sealed class NetworkView : Behaviour, IRemoteCallReceiver
                 {
                     ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
                 }
+                finally
+                {
+                    Sender = null;
+                }
 
                 return;
             }
         }
 
         var types = string.Join(", ", args.Select(a => a.GetType().Name));
-        Log.Error($"[NetworkView] : No remote-callable method {method}({types}) on view {ViewId} ({Name}); call from {sender} dropped.");
+        Log.Warning($"[NetworkView] : No remote-callable method {method}({types}) on view {ViewId} ({Name}); call from {sender} dropped.");
     }
 
     private static MethodInfo? FindMethod(Type type, string name, object[] args)

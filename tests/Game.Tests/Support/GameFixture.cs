@@ -5,6 +5,8 @@ using Engine.Resources;
 using Engine.Storage;
 using Engine.Web;
 using Game.Flow;
+using Game.Online;
+using Game.Relay;
 using Oruk.ProjectPluginParameters;
 using Oruk.Rater.Controller;
 using Oruk.Rater.Standard;
@@ -89,6 +91,8 @@ public abstract class GameFixture : IDisposable
         WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.UrlOpener = OpenedUrls.Add;
         GlobalGameInfo.Services = new NoFlowServices();
+        RemoteCallChannel.Current = null!;
+        RoomNetwork.Client = null!;
         GlobalGameInfo.currentMode = EGameMode.menu;
         GlobalGameInfo.showingAd = false;
     }
