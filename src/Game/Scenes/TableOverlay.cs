@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Flow;
+using Game.Table.Hud;
 using Game.UI.Panels;
 using Game.UI.Settings;
 
@@ -50,8 +51,9 @@ public static class TableOverlay
 
     private static GameBarPanel BuildBar(Canvas canvas, SettingsPopup settings)
     {
-        var bar = UiFactory.CreateRect(canvas, "GameBar").Place(UiAnchor.Top, new Vector2(0f, -76f), new Vector2(312f, 40f));
+        var bar = UiFactory.CreateRect(canvas, "GameBar").Place(UiAnchor.Top, new Vector2(0f, -GameHud.EdgeMargin), new Vector2(312f, 40f));
         var panel = bar.GameObject.AddComponent<GameBarPanel>();
+        bar.GameObject.AddComponent<HudWidget>();
         BarButton(bar, "Help", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.help, leavePreviousOn: true), -108f);
         BarButton(bar, "Settings", settings.Open, 0f);
         BarButton(bar, "Menu", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.exit, leavePreviousOn: false), 108f);

@@ -10,9 +10,6 @@ namespace Game.Scenes.Table;
 /// <summary>The table's cameras (top-down, a 3D orbit rig, the widget camera) and its lights.</summary>
 public static class TableViews
 {
-    /// <summary>Half the height the top-down camera shows: the table, its rails and the return tray.</summary>
-    public const float TopViewHalfHeight = 10.9f;
-
     /// <summary>Start pitch of the 3D rig, in degrees, and its camera's distance from the table's centre.</summary>
     public const float OrbitPitch = 32f;
 
@@ -24,6 +21,7 @@ public static class TableViews
         var (camera3D, rig, rotator) = OrbitRig(root);
         WidgetCamera(root);
         Lights(root);
+        TableRoom.Build(root);
         return new TableCameras(camera2D, camera3D, rig, rotator);
     }
 
@@ -31,17 +29,18 @@ public static class TableViews
     {
         var top = new GameObject("Camera2D") { Tag = Camera.MainCameraTag };
         top.Transform.SetParent(root, false);
-        top.Transform.SetPositionAndRotation(new Vector3(-0.55f, 40f, 0f), Rotation.Euler(90f, 0f, 0f));
+        top.Transform.SetPositionAndRotation(new Vector3(0f, 40f, 0f), Rotation.Euler(90f, 0f, 0f));
         var camera = top.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = TopViewHalfHeight;
+            c.OrthographicSize = TopViewFraming.HalfExtent.Y;
             c.NearClipPlane = 1f;
             c.FarClipPlane = 80f;
-            c.BackgroundColor = new Color(0.06f, 0.06f, 0.07f);
+            c.BackgroundColor = TableRoom.Ceiling;
             c.Enabled = false;
         });
         top.AddComponent<LayerManager>(m => m.layerName = TableLayers.GuiName);
+        top.AddComponent<TopViewFraming>(f => f.view = camera);
         return camera;
     }
 
@@ -62,10 +61,11 @@ public static class TableViews
             c.FieldOfView = 42f;
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 200f;
-            c.BackgroundColor = new Color(0.06f, 0.06f, 0.07f);
+            c.BackgroundColor = TableRoom.Ceiling;
             c.Enabled = false;
         });
         eye.AddComponent<LayerManager>(m => m.layerName = TableLayers.GuiName);
+        eye.AddComponent<OrbitFraming>(f => f.view = camera);
         return (camera, rig.Transform, rotator.Transform);
     }
 

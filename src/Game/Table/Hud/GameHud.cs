@@ -16,11 +16,20 @@ public static class GameHud
 {
     public const int IconCount = 7;
 
-    private const float NameMinFontSize = 16f;
+    /// <summary>Margin between the screen's edges and the panels, and the panels' size, in canvas units.</summary>
+    public const float EdgeMargin = 10f;
 
-    private static readonly Vector2 PanelSize = new(460f, 128f);
+    public static readonly Vector2 PanelSize = new(340f, 92f);
 
-    private static readonly Color ActiveBack = Color.FromHex("#1F4A37F2");
+    /// <summary>Where the foul banner's top sits: just under the top row of panels.</summary>
+    public const float BannerTop = EdgeMargin + 92f + 10f;
+
+    private const float NameMinFontSize = 12f;
+    private const float IconSize = 24f;
+    private const float IconStep = 27f;
+    private const float TextLeft = 70f;
+
+    private static readonly Color ActiveBack = Color.FromHex("#1F4A37");
     private static readonly Color Gold = Color.FromHex("#F2C94C");
 
     /// <summary>Creates the HUD canvas; the returned controller is already destroyed outside games with an opponent.</summary>
@@ -29,16 +38,18 @@ public static class GameHud
         var canvas = UiFactory.CreateCanvas("GameHud", sortOrder: 10);
         var root = UiFactory.CreateRect(canvas, "Game").Stretch();
 
-        var left = BuildProfile(root, "ProfileLeft", UiAnchor.TopLeft, new Vector2(16f, -16f));
-        var right = BuildProfile(root, "ProfileRight", UiAnchor.TopRight, new Vector2(-16f, -16f));
-        var prize = UiFactory.CreateText(root, "", UiTheme.HeadingSize, color: Gold, name: "Prize").Place(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(280f, 44f));
-        var info = MessageBox(root, "GameInfo", UiTheme.Panel, UiTheme.HeadingSize, new Vector2(0f, 140f), new Vector2(600f, 130f));
-        var error = MessageBox(root, "GameInfoError", UiTheme.Danger.WithAlpha(0.92f), UiTheme.BodySize, new Vector2(0f, 30f), new Vector2(600f, 64f));
+        var left = BuildProfile(root, "ProfileLeft", UiAnchor.TopLeft, new Vector2(EdgeMargin, -EdgeMargin));
+        var right = BuildProfile(root, "ProfileRight", UiAnchor.TopRight, new Vector2(-EdgeMargin, -EdgeMargin));
+        var prize = UiFactory.CreateText(root, "", UiTheme.BodySize, color: Gold, name: "Prize").Place(UiAnchor.Top, new Vector2(0f, -58f), new Vector2(280f, 34f));
+        prize.GameObject.AddComponent<HudWidget>();
+        var info = MessageBox(root, "GameInfo", UiTheme.Panel.WithAlpha(1f), UiTheme.HeadingSize, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(620f, 120f));
+        var error = MessageBox(root, "GameInfoError", UiTheme.Danger, UiTheme.BodySize, UiAnchor.Top, new Vector2(0f, -BannerTop), new Vector2(760f, 76f));
         info.GameObject.SetActive(false);
         error.GameObject.SetActive(false);
 
-        var myBubble = MessageBox(root, "MyMessage", UiTheme.Surface, UiTheme.SmallSize, Vector2.Zero, new Vector2(300f, 48f)).Place(UiAnchor.TopLeft, new Vector2(16f, -156f), new Vector2(300f, 48f));
-        var otherBubble = MessageBox(root, "OtherMessage", UiTheme.Surface, UiTheme.SmallSize, Vector2.Zero, new Vector2(300f, 48f)).Place(UiAnchor.TopRight, new Vector2(-16f, -156f), new Vector2(300f, 48f));
+        var bubbleTop = -(BannerTop + 4f);
+        var myBubble = MessageBox(root, "MyMessage", UiTheme.Surface, UiTheme.SmallSize, UiAnchor.TopLeft, new Vector2(EdgeMargin, bubbleTop), new Vector2(300f, 44f));
+        var otherBubble = MessageBox(root, "OtherMessage", UiTheme.Surface, UiTheme.SmallSize, UiAnchor.TopRight, new Vector2(-EdgeMargin, bubbleTop), new Vector2(300f, 44f));
         root.GameObject.AddComponent<ProfileMessenger>(m =>
         {
             m.myMessage = myBubble;
@@ -57,9 +68,9 @@ public static class GameHud
         });
     }
 
-    private static Text MessageBox(Component parent, string name, Color background, float fontSize, Vector2 position, Vector2 size)
+    private static Text MessageBox(Component parent, string name, Color background, float fontSize, UiAnchor anchor, Vector2 position, Vector2 size)
     {
-        var box = UiFactory.CreateImage(parent, name, background).Place(UiAnchor.Center, position, size);
+        var box = UiFactory.CreateImage(parent, name, background).Place(anchor, position, size);
         box.CornerRadius = UiTheme.PanelRadius;
         box.RaycastTarget = false;
         return box.GameObject.AddComponent<Text>(text =>
@@ -74,37 +85,38 @@ public static class GameHud
     {
         var panel = UiFactory.CreatePanel(parent, name).Place(corner, position, PanelSize);
         panel.RaycastTarget = false;
+        panel.GameObject.AddComponent<HudWidget>();
 
-        var avatar = UiFactory.CreateImage(panel, "Avatar", UiTheme.Secondary).Place(UiAnchor.Left, new Vector2(14f, 8f), new Vector2(72f, 72f));
-        avatar.CornerRadius = 36f;
-        var playerName = Label(panel, "", UiTheme.HeadingSize, UiTheme.TextColor, "Name", new Vector2(100f, -10f), new Vector2(250f, 40f));
+        var avatar = UiFactory.CreateImage(panel, "Avatar", UiTheme.Secondary).Place(UiAnchor.TopLeft, new Vector2(10f, -10f), new Vector2(50f, 50f));
+        avatar.CornerRadius = 25f;
+        var playerName = Label(panel, "", UiTheme.BodySize, UiTheme.TextColor, "Name", new Vector2(TextLeft, -6f), new Vector2(196f, 30f));
 
         // A name of wide letters shrinks to its box instead of running under the turn badge.
         playerName.BestFit = true;
         playerName.MinFontSize = NameMinFontSize;
-        playerName.MaxFontSize = UiTheme.HeadingSize;
-        Label(panel, "COINS", UiTheme.SmallSize, UiTheme.MutedText, "CoinsLabel", new Vector2(100f, -50f), new Vector2(70f, 26f));
-        var coins = Label(panel, "", UiTheme.SmallSize, Gold, "Coins", new Vector2(170f, -50f), new Vector2(110f, 26f));
+        playerName.MaxFontSize = UiTheme.BodySize;
+        Label(panel, "COINS", 15f, UiTheme.MutedText, "CoinsLabel", new Vector2(TextLeft, -36f), new Vector2(50f, 20f));
+        var coins = Label(panel, "", 15f, Gold, "Coins", new Vector2(TextLeft + 50f, -36f), new Vector2(90f, 20f));
         Text? highScore = null;
         if (corner == UiAnchor.TopLeft)
         {
             // Only the local player's best score is known; the other's is never shown.
-            Label(panel, "BEST", UiTheme.SmallSize, UiTheme.MutedText, "HighScoreLabel", new Vector2(290f, -50f), new Vector2(60f, 26f));
-            highScore = Label(panel, "", UiTheme.SmallSize, UiTheme.TextColor, "HighScore", new Vector2(350f, -50f), new Vector2(100f, 26f));
+            Label(panel, "BEST", 15f, UiTheme.MutedText, "HighScoreLabel", new Vector2(TextLeft + 146f, -36f), new Vector2(42f, 20f));
+            highScore = Label(panel, "", 15f, UiTheme.TextColor, "HighScore", new Vector2(TextLeft + 188f, -36f), new Vector2(70f, 20f));
         }
 
-        var badge = UiFactory.CreateImage(panel, "TurnIndicator", UiTheme.Accent).Place(UiAnchor.TopRight, new Vector2(-12f, -12f), new Vector2(96f, 34f));
-        badge.CornerRadius = 17f;
-        UiFactory.CreateText(badge, "TURN", UiTheme.SmallSize).Stretch();
+        var badge = UiFactory.CreateImage(panel, "TurnIndicator", UiTheme.Accent).Place(UiAnchor.TopRight, new Vector2(-8f, -8f), new Vector2(62f, 26f));
+        badge.CornerRadius = 13f;
+        UiFactory.CreateText(badge, "TURN", 15f).Stretch();
 
-        var winner = UiFactory.CreateText(panel, "WINNER", UiTheme.SmallSize, color: Gold, name: "Winner").Place(UiAnchor.BottomRight, new Vector2(-12f, 10f), new Vector2(120f, 26f));
-        var again = UiFactory.CreateText(panel, "wants to play again", UiTheme.SmallSize, color: UiTheme.MutedText, name: "WantToPlayAgain").Place(UiAnchor.BottomRight, new Vector2(-12f, 10f), new Vector2(220f, 26f));
+        var winner = UiFactory.CreateText(panel, "WINNER", UiTheme.SmallSize, color: Gold, name: "Winner").Place(UiAnchor.BottomRight, new Vector2(-10f, 6f), new Vector2(100f, 26f));
+        var again = UiFactory.CreateText(panel, "wants to play again", 15f, color: UiTheme.MutedText, name: "WantToPlayAgain").Place(UiAnchor.BottomRight, new Vector2(-10f, 6f), new Vector2(150f, 26f));
         again.GameObject.SetActive(false);
 
-        var time = UiFactory.CreateImage(panel, "TimeSlider", UiTheme.Accent).Band(top: false, height: 4f, offset: 2f, inset: 16f);
+        var time = UiFactory.CreateImage(panel, "TimeSlider", UiTheme.Accent).Band(top: false, height: 3f, offset: 2f, inset: 14f);
         time.Type = ImageType.Filled;
 
-        var row = UiFactory.CreateRect(panel, Profile.BallsName).Place(UiAnchor.BottomLeft, new Vector2(100f, 10f), new Vector2(IconCount * 40f, 34f));
+        var row = UiFactory.CreateRect(panel, Profile.BallsName).Place(UiAnchor.BottomLeft, new Vector2(TextLeft, 8f), new Vector2(IconCount * IconStep, IconSize));
         for (var i = 1; i <= IconCount; i++)
         {
             BuildIcon(row, i);
@@ -115,7 +127,7 @@ public static class GameHud
             p.avatarRender = avatar;
             p.back = panel;
             p.activeBack = ActiveBack;
-            p.inactiveBack = UiTheme.Panel;
+            p.inactiveBack = UiTheme.Panel.WithAlpha(1f);
             p.playerName = playerName;
             p.coins = coins;
             p.highScore = highScore;
@@ -133,23 +145,30 @@ public static class GameHud
         return label;
     }
 
+    /// <summary>A ball icon: the ball's colour (a band of it on white for a stripe) and its number in a white disc.</summary>
     private static void BuildIcon(RectTransform row, int number)
     {
-        var icon = UiFactory.CreateImage(row, Profile.IconPrefix + number, Color.White).Place(UiAnchor.Left, new Vector2((number - 1) * 40f, 0f), new Vector2(34f, 34f));
-        icon.CornerRadius = 17f;
-        var label = UiFactory.CreateText(icon, "", 16f, color: Color.Black, name: "Number").Stretch();
+        var icon = UiFactory.CreateImage(row, Profile.IconPrefix + number, Color.White).Place(UiAnchor.Left, new Vector2((number - 1) * IconStep, 0f), new Vector2(IconSize, IconSize));
+        icon.CornerRadius = IconSize / 2f;
+        var band = UiFactory.CreateImage(icon, "Band", Color.White).Place(UiAnchor.Center, Vector2.Zero, new Vector2(IconSize, IconSize * 0.56f));
+        band.CornerRadius = IconSize * 0.2f;
+        var disc = UiFactory.CreateImage(icon, "Disc", Color.White).Place(UiAnchor.Center, Vector2.Zero, new Vector2(IconSize * 0.66f, IconSize * 0.66f));
+        disc.CornerRadius = IconSize * 0.33f;
+        var label = UiFactory.CreateText(disc, "", 12f, color: Color.Black, name: "Number").Stretch();
         label.WordWrap = false;
         icon.GameObject.AddComponent<GuiBall>(ball =>
         {
             ball.icon = icon;
+            ball.band = band;
             ball.number = label;
         });
     }
 
     private static void BuildMovesLeft(Canvas canvas)
     {
-        var label = UiFactory.CreateText(canvas, "", UiTheme.HeadingSize, name: "MovesLeft").Place(UiAnchor.Top, new Vector2(0f, -20f), new Vector2(360f, 48f));
+        var label = UiFactory.CreateText(canvas, "", UiTheme.BodySize, name: "MovesLeft").Place(UiAnchor.Top, new Vector2(0f, -58f), new Vector2(360f, 34f));
         label.GameObject.AddComponent<MovesLeft>(m => m.text = label);
+        label.GameObject.AddComponent<HudWidget>();
         label.GameObject.SetActive(GlobalGameInfo.CurrentMode == EGameMode.challenge);
     }
 }

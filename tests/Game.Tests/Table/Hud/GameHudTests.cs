@@ -93,7 +93,7 @@ public sealed class GameHudTests : RefereeFixture
             var label = GameHud.Build().myProfile!.playerName!;
             var fontSize = label.ResolvedFontSize;
 
-            Assert.Equal(shrinks, fontSize < UiTheme.HeadingSize);
+            Assert.Equal(shrinks, fontSize < label.MaxFontSize);
             Assert.True(TextMeasure.Measure(label.Content, fontSize).X <= label.RectTransform.Width);
         }
         finally

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Flow;
+using Game.Scenes.Table;
+using Game.Table.Hud;
+using Game.Tests.Table.Rules;
+using L = Game.Scenes.Table.TableLayout;
+
+namespace Game.Tests.Table;
+
+public sealed class TableFramingTests : RealTableFixture
+{
+    public static TheoryData<int, int, EGameMode> Windows => new()
+    {
+        { 1280, 720, EGameMode.singleplayer },
+        { 1920, 1080, EGameMode.singleplayer },
+        { 960, 700, EGameMode.singleplayer },
+        { 1024, 768, EGameMode.singleplayer },
+        { 2560, 1080, EGameMode.singleplayer },
+        { 1280, 720, EGameMode.practice },
+        { 960, 700, EGameMode.practice },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_top_down_view_shows_every_cushion_and_pocket_inside_the_part_the_hud_leaves_free(int width, int height, EGameMode mode)
+    {
+        var (oldWidth, oldHeight) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.Width = width;
+            Screen.Height = height;
+            StartGame(mode, myTurn: true);
+            Host.Step();
+
+            var widgets = EngineObject.FindObjectsOfType<HudWidget>().Where(w => w.IsActiveAndEnabled).Select(w => w.ScreenRect).ToList();
+            Assert.Contains(widgets, w => w.Center.Y > height / 2f);
+            var free = HudArea.FreeRect();
+            Assert.All(widgets, w => Assert.False(w.Overlaps(free), $"a widget at {w} lies over the free part {free}"));
+            Assert.True(free.YMin >= height * Game.Table.Controls.ControlStrip.ViewportHeight);
+
+            var camera = Cue.camera2D!;
+            foreach (var point in TablePoints())
+            {
+                var screen = camera.WorldToScreenPoint(point);
+                Assert.True(free.Contains(new Vector2(screen.X, screen.Y)), $"{point} shows at {screen} outside {free} at {width}x{height}");
+            }
+
+            // Large as well as inside: the table fills the free part's height or its width.
+            var corner = camera.WorldToScreenPoint(new Vector3(L.OuterHalfLength, L.RailTop, L.OuterHalfWidth));
+            var opposite = camera.WorldToScreenPoint(new Vector3(-L.OuterHalfLength, L.RailTop, -L.OuterHalfWidth));
+            var shown = Vector2.Abs(new Vector2(corner.X - opposite.X, corner.Y - opposite.Y));
+            Assert.True(shown.X > 0.95f * (free.Width - 12f) || shown.Y > 0.95f * (free.Height - 12f), $"the table shows {shown} in {free}");
+        }
+        finally
+        {
+            Screen.Width = oldWidth;
+            Screen.Height = oldHeight;
+        }
+    }
+
+    /// <summary>Every cushion's outline on the cloth and at its top, and the rim of every pocket hole.</summary>
+    private static IEnumerable<Vector3> TablePoints()
+    {
+        foreach (var cushion in CushionShape.All)
+        {
+            foreach (var p in cushion.Outline())
+            {
+                yield return new Vector3(p.X, L.ClothTop, p.Y);
+                yield return new Vector3(p.X, L.CushionTop, p.Y);
+            }
+        }
+
+        foreach (var (centre, radius) in L.Holes)
+        {
+            for (var i = 0; i < 16; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.PI / 8f);
+                yield return new Vector3(centre.X + (radius * cos), L.ClothTop, centre.Y + (radius * sin));
+            }
+        }
+    }
+}
