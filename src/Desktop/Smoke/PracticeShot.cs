@@ -9,8 +9,8 @@ namespace Desktop.Smoke;
 
 /// <summary>
 /// A practice game from the menu: starts it with the menu's Practice button (closing the help popup
-/// of a first game), then plays one soft shot into the rack and waits until the table rests and the
-/// aim guide is back.
+/// of a first game), keeps pictures of the table before the break in both views and of the settings
+/// popup, then plays one soft shot into the rack and waits until the table rests and the aim guide is back.
 /// </summary>
 public static class PracticeShot
 {
@@ -33,6 +33,13 @@ public static class PracticeShot
         {
             throw new InvalidOperationException("The practice table is not ready.");
         }
+
+        yield return SmokeViews.BothViews("break");
+        StartUpToMenu.Press("Settings", under: null);
+        yield return null;
+        yield return SmokeViews.One("settings");
+        StartUpToMenu.Press("Done", under: null);
+        yield return null;
 
         ShotSimulator.Release(cue, Shot);
         while (!cue.allIsSleeping || cue.CueBallIsOut || cue.collisionSphere?.GetComponent<Renderer>() is not { Enabled: true })
