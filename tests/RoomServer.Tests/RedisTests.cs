@@ -4,7 +4,7 @@ namespace RoomServer.Tests;
 
 public sealed class RedisTests
 {
-    [RedisFact]
+    [Fact]
     public async Task Two_nodes_sharing_redis_list_each_others_rooms_and_relay_calls_between_them()
     {
         using var redis = await RedisServer.StartAsync();
@@ -45,7 +45,7 @@ public sealed class RedisTests
         Assert.Single(carol.Client.RoomList);
     }
 
-    [RedisFact]
+    [Fact]
     public async Task The_players_of_a_node_that_crashed_leave_their_rooms()
     {
         using var redis = await RedisServer.StartAsync();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Game.Tests.Support;
 using Oruk.Notifications.Desktop;
 using Oruk.Notifications.Internal;
+using TestSupport;
 using Tmds.DBus.Protocol;
 
 namespace Game.Tests.Notifications;
@@ -48,7 +49,7 @@ public sealed class FreedesktopNotifierTests : GameFixture
 
         public static PrivateBus Start(string folder)
         {
-            var start = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address=1", "--address=unix:path=" + Path.Combine(folder, "bus")])
+            var start = new ProcessStartInfo(Prerequisite.Program("dbus-daemon", package: "dbus-daemon"), ["--session", "--nofork", "--print-address=1", "--address=unix:path=" + Path.Combine(folder, "bus")])
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,

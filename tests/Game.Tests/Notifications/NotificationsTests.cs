@@ -2,6 +2,7 @@ using Engine.Platform;
 using Game.Tests.Support;
 using Oruk.Notifications;
 using Oruk.Notifications.Internal;
+using TestSupport;
 
 namespace Game.Tests.Notifications;
 
@@ -68,7 +69,7 @@ public sealed class NotificationsTests : NotificationTestBase
     [Fact]
     public void Fire_times_use_the_offset_in_force_on_each_date()
     {
-        var berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+        var berlin = Prerequisite.TimeZone("Europe/Berlin");
         NotificationClock.Current = ManualTimeProvider.At("2026-03-23 10:00", berlin);
         var plugin = new RecordingPlugin();
         NativeBridge.Register(NotificationsAndroid.PluginClassName, plugin);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using TestSupport;
 
 namespace RoomServer.Tests.Support;
 
@@ -21,15 +22,9 @@ internal sealed class RedisServer : IDisposable
 
     public string ConnectionString => $"127.0.0.1:{Port}";
 
-    /// <summary>The redis-server executable on the PATH, or null.</summary>
-    public static string? FindExecutable() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, "redis-server"))
-            .FirstOrDefault(File.Exists);
-
     public static async Task<RedisServer> StartAsync()
     {
-        var executable = FindExecutable() ?? throw new InvalidOperationException("redis-server is not installed");
+        var executable = Prerequisite.Program("redis-server", package: "redis-server");
         var folder = Directory.CreateTempSubdirectory("roomserver-redis-").FullName;
         var port = FreePort();
         var start = new ProcessStartInfo(executable)
@@ -77,17 +72,5 @@ internal sealed class RedisServer : IDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-}
-
-/// <summary>A test that needs redis-server; skipped, saying why, where it is not installed.</summary>
-internal sealed class RedisFactAttribute : FactAttribute
-{
-    public RedisFactAttribute()
-    {
-        if (RedisServer.FindExecutable() is null)
-        {
-            Skip = "redis-server is not installed (apt-get install -y redis-server); .ci/run installs it.";
-        }
     }
 }
