@@ -108,4 +108,44 @@ public sealed class RoomTests
         Assert.Equal(["LeftRoom", "Disconnected"], bob.TakeEvents());
         Assert.Empty(alice.Client.OtherPlayers);
     }
+
+    [Fact]
+    public async Task Only_the_master_client_changes_the_rooms_settings()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        await alice.CreateRoomAsync();
+        var room = alice.Client.CurrentRoom!;
+        using var mallory = await RawClient.ConnectAsync(server.Url, "Mallory");
+        await mallory.SendAsync(new JoinRoomFrame(room.Name));
+        await mallory.NextAsync<RoomJoinedFrame>();
+        room.IsOpen = false;
+        await mallory.NextAsync<RoomChangedFrame>();
+
+        await mallory.SendAsync(new UpdateRoomFrame(16, true, true));
+
+        Assert.Equal(RoomErrorCode.NotMasterClient, (await mallory.NextAsync<ErrorFrame>()).Code);
+        using var carol = new TestClient(server.Url, "Carol");
+        await carol.ConnectAsync();
+        carol.Client.JoinRoom(room.Name);
+        await carol.UntilEventAsync("JoinRoomFailed: " + RoomErrorCode.RoomClosed);
+        Assert.False(room.IsOpen);
+        Assert.Equal(2, room.MaxPlayers);
+    }
+
+    [Fact]
+    public async Task A_guest_client_does_not_send_settings_it_may_not_change()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+        using var __ = bob;
+
+        bob.Client.CurrentRoom!.IsOpen = true;
+        bob.Client.CurrentRoom.MaxPlayers = 16;
+
+        Assert.Equal(2, bob.Client.CurrentRoom.MaxPlayers);
+        Assert.DoesNotContain(server.Log.Lines, l => l.Contains("master client", StringComparison.Ordinal));
+    }
 }

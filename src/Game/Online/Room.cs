@@ -3,8 +3,9 @@ using RoomProtocol;
 namespace Game.Online;
 
 /// <summary>
-/// The room the local player is in. Setting <see cref="MaxPlayers"/>, <see cref="IsVisible"/> or
-/// <see cref="IsOpen"/> applies at once locally and asks the server to change the room for everyone.
+/// The room the local player is in. On the master client, setting <see cref="MaxPlayers"/>,
+/// <see cref="IsVisible"/> or <see cref="IsOpen"/> applies at once locally and asks the server to
+/// change the room for everyone; on any other client it changes nothing and logs a warning.
 /// </summary>
 public sealed class Room
 {
@@ -38,8 +39,10 @@ public sealed class Room
         get => maxPlayers;
         set
         {
-            maxPlayers = value;
-            client.UpdateRoom(new UpdateRoomFrame(value, null, null));
+            if (client.UpdateRoom(new UpdateRoomFrame(value, null, null)))
+            {
+                maxPlayers = value;
+            }
         }
     }
 
@@ -48,8 +51,10 @@ public sealed class Room
         get => isVisible;
         set
         {
-            isVisible = value;
-            client.UpdateRoom(new UpdateRoomFrame(null, value, null));
+            if (client.UpdateRoom(new UpdateRoomFrame(null, value, null)))
+            {
+                isVisible = value;
+            }
         }
     }
 
@@ -58,8 +63,10 @@ public sealed class Room
         get => isOpen;
         set
         {
-            isOpen = value;
-            client.UpdateRoom(new UpdateRoomFrame(null, null, value));
+            if (client.UpdateRoom(new UpdateRoomFrame(null, null, value)))
+            {
+                isOpen = value;
+            }
         }
     }
 

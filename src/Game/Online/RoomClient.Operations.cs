@@ -128,12 +128,15 @@ public sealed partial class RoomClient
         return true;
     }
 
-    internal void UpdateRoom(UpdateRoomFrame change)
+    internal bool UpdateRoom(UpdateRoomFrame change)
     {
-        if (Require(InRoom, "change the room"))
+        if (!Require(IsMasterClient, "change the room's settings (only the master client may)"))
         {
-            connection!.Send(change);
+            return false;
         }
+
+        connection!.Send(change);
+        return true;
     }
 
     /// <summary>Routes the calls for <see cref="IRemoteCallReceiver.ViewId"/> to the receiver; the first one of an id keeps it.</summary>

@@ -76,8 +76,16 @@ internal sealed partial class RoomNode
             return;
         }
 
+        var notMaster = false;
         await backplane.UpdateAsync(room, current =>
-            current is null || current.Player(session.Actor) is null ? null : RoomRules.Update(current, change, options.MaxPlayersPerRoom));
+        {
+            notMaster = current is not null && current.Master != session.Actor;
+            return current is null || notMaster || current.Player(session.Actor) is null ? null : RoomRules.Update(current, change, options.MaxPlayersPerRoom);
+        });
+        if (notMaster)
+        {
+            session.Send(new ErrorFrame(RoomErrorCode.NotMasterClient, "Room settings refused: only the room's master client changes them.", change.S));
+        }
     }
 
     public async Task SetNameAsync(Session session, string name)
