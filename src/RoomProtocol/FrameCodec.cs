@@ -41,6 +41,9 @@ public static class FrameCodec
         return result;
     }
 
+    /// <summary>The frame's name on the wire (its <c>t</c>).</summary>
+    public static string NameOf(Frame frame) => FrameErrors.WireNames[frame.GetType()];
+
     /// <summary>Parses and validates one frame; false with a short reason for anything malformed.</summary>
     public static bool TryParse(ReadOnlySpan<byte> utf8, out Frame? frame, out string error)
     {
@@ -51,12 +54,12 @@ public static class FrameCodec
         }
         catch (JsonException ex)
         {
-            error = "malformed frame: " + ex.Message;
+            error = "malformed frame: " + FrameErrors.Describe(ex);
             return false;
         }
-        catch (NotSupportedException ex)
+        catch (NotSupportedException)
         {
-            error = "unknown frame: " + ex.Message;
+            error = "malformed frame: `t` missing";
             return false;
         }
 
@@ -69,7 +72,7 @@ public static class FrameCodec
         var problem = frame.S < 0 ? "negative sequence number" : frame.Validate();
         if (problem is not null)
         {
-            error = $"invalid {frame.GetType().Name}: {problem}";
+            error = $"invalid {NameOf(frame)}: {problem}";
             frame = null;
             return false;
         }

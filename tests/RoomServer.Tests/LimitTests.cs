@@ -27,6 +27,7 @@ public sealed class LimitTests
             ("bad method name", () => raw.SendTextAsync("{\"t\":\"call\",\"s\":1,\"to\":1,\"view\":1,\"method\":\"a b\",\"args\":[]}"), RoomErrorCode.InvalidFrame),
             ("missing field", () => raw.SendTextAsync("{\"t\":\"join\",\"s\":1}"), RoomErrorCode.InvalidFrame),
             ("sequence gap", () => raw.SendTextAsync("{\"t\":\"joinLobby\",\"s\":99}"), RoomErrorCode.OutOfSequence),
+            ("no sequence number", () => raw.SendTextAsync("{\"t\":\"joinLobby\"}"), RoomErrorCode.InvalidFrame),
         };
         foreach (var (what, send, expected) in cases)
         {
@@ -64,18 +65,23 @@ public sealed class LimitTests
     }
 
     [Fact]
-    public async Task A_connection_that_keeps_sending_bad_frames_is_closed()
+    public async Task The_last_bad_frame_allowed_ends_the_session_with_a_refusal()
     {
         await using var server = await TestServer.StartAsync(o => o.MaxViolations = 3);
         using var raw = await RawClient.ConnectAsync(server.Url, "Mallory");
 
-        for (var i = 0; i < 5 && !raw.Closed.Task.IsCompleted; i++)
+        for (var i = 0; i < 3; i++)
         {
             await raw.SendTextAsync("garbage");
         }
 
-        await raw.Closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Contains(server.Log.Lines, l => l.Contains("more than 3 refused frames", StringComparison.Ordinal));
+        Assert.IsType<ErrorFrame>(await raw.NextAsync());
+        Assert.IsType<ErrorFrame>(await raw.NextAsync());
+        var refused = Assert.IsType<RefusedFrame>(await raw.NextAsync());
+        Assert.Equal(RefusalCodes.Violations, refused.Code);
+        Assert.Equal(WebSocketCloseStatus.PolicyViolation, await raw.Closed.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains(server.Log.Lines, l => l.Contains("3 refused frames", StringComparison.Ordinal));
+        await TestServer.UntilAsync(() => server.Host.SessionCount == 0, "the session to end");
     }
 
     [Fact]

@@ -70,10 +70,15 @@ public sealed class WireFormatTests
     [InlineData("{\"t\":\"call\",\"to\":1,\"view\":1,\"method\":\"M\",\"args\":[{\"f\":1e40}]}")]
     [InlineData("{\"t\":\"call\",\"to\":1,\"view\":1,\"method\":\"M\",\"args\":[{\"x\":1}]}")]
     [InlineData("{\"t\":\"setName\",\"name\":\"this name is longer than thirty-two characters\"}")]
-    public void Malformed_frames_are_rejected_with_a_reason(string json)
+    [InlineData("{\"t\":\"call\",\"to\":\"x\",\"view\":1,\"method\":\"M\",\"args\":[]}")]
+    [InlineData("{\"t\":\"explode\"}")]
+    [InlineData("{\"t\":\"join\",\"room\":\"r\",\"extra\":1}")]
+    [InlineData("{\"t\":\"create\",\"properties\":{},\"lobbyProperties\":[],\"maxPlayers\":-1,\"visible\":true,\"open\":true}")]
+    public void Malformed_frames_are_rejected_with_a_reason_in_the_wire_format_terms(string json)
     {
         Assert.False(FrameCodec.TryParse(Encoding.UTF8.GetBytes(json), out var frame, out var error));
         Assert.Null(frame);
         Assert.NotEmpty(error);
+        Assert.DoesNotMatch(@"RoomProtocol|System\.|Frame\b|Int32|String", error);
     }
 }

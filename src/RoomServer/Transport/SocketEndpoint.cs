@@ -144,19 +144,19 @@ internal sealed class SocketEndpoint
                     await connection.CloseAsync(WebSocketCloseStatus.MessageTooBig, "frame too large", awaitPeer: true);
                     return;
                 case IncomingKind.TooLarge:
-                    await RefuseFrameAsync(session, peer, RoomErrorCode.FrameTooLarge, $"Frame over {options.MaxFrameBytes} bytes refused.", 0);
+                    await RefuseFrameAsync(connection, session, peer, RoomErrorCode.FrameTooLarge, $"Frame over {options.MaxFrameBytes} bytes refused.", 0);
                     break;
                 case IncomingKind.Binary:
-                    await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, "Binary frames are not accepted.", 0);
+                    await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, "Binary frames are not accepted.", 0);
                     break;
                 default:
                     if (!session.Frames.TryTake())
                     {
-                        await RefuseFrameAsync(session, peer, RoomErrorCode.RateLimited, $"More than {options.FramesPerSecond} frames per second.", 0);
+                        await RefuseFrameAsync(connection, session, peer, RoomErrorCode.RateLimited, $"More than {options.FramesPerSecond} frames per second.", 0);
                     }
                     else if (!FrameCodec.TryParse(incoming.Bytes.Span, out var frame, out var error))
                     {
-                        await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, error, 0);
+                        await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, error, 0);
                     }
                     else if (frame is ByeFrame)
                     {
@@ -166,7 +166,7 @@ internal sealed class SocketEndpoint
                     }
                     else
                     {
-                        await HandleAsync(session, frame!, peer);
+                        await HandleAsync(connection, session, frame!, peer);
                     }
 
                     break;
@@ -174,7 +174,7 @@ internal sealed class SocketEndpoint
         }
     }
 
-    private async Task HandleAsync(Session session, Frame frame, string peer)
+    private async Task HandleAsync(FrameSocket connection, Session session, Frame frame, string peer)
     {
         switch (frame)
         {
@@ -189,7 +189,10 @@ internal sealed class SocketEndpoint
                 session.SendUnsequenced(new PongFrame(0));
                 return;
             case HelloFrame:
-                await RefuseFrameAsync(session, peer, RoomErrorCode.InvalidFrame, "Already connected.", 0);
+                await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, "Already connected.", 0);
+                return;
+            case { S: 0 }:
+                await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, $"'{FrameCodec.NameOf(frame)}' without a sequence number `s`.", 0);
                 return;
         }
 
@@ -232,7 +235,7 @@ internal sealed class SocketEndpoint
 
         if (outOfSequence is not null)
         {
-            await RefuseFrameAsync(session, peer, RoomErrorCode.OutOfSequence, outOfSequence, frame.S);
+            await RefuseFrameAsync(connection, session, peer, RoomErrorCode.OutOfSequence, outOfSequence, frame.S);
         }
     }
 
@@ -247,7 +250,7 @@ internal sealed class SocketEndpoint
         LeaveRoomFrame => node.LeaveRoomAsync(session),
         UpdateRoomFrame update => node.UpdateRoomAsync(session, update),
         LoadSceneFrame load => node.LoadSceneAsync(session, load),
-        _ => Run(() => session.Send(new ErrorFrame(RoomErrorCode.InvalidFrame, $"{frame.GetType().Name} is not a client frame.", frame.S))),
+        _ => Run(() => session.Send(new ErrorFrame(RoomErrorCode.InvalidFrame, $"'{FrameCodec.NameOf(frame)}' is not a client frame.", frame.S))),
     };
 
     private static Task Run(Action action)
@@ -256,14 +259,18 @@ internal sealed class SocketEndpoint
         return Task.CompletedTask;
     }
 
-    private async Task RefuseFrameAsync(Session session, string peer, RoomErrorCode code, string reason, long sequence)
+    private async Task RefuseFrameAsync(FrameSocket connection, Session session, string peer, RoomErrorCode code, string reason, long sequence)
     {
         log.LogWarning("Refused a frame from {Peer} ({Name}): {Reason}", peer, session.Name, reason);
-        session.Send(new ErrorFrame(code, reason, sequence));
-        if (session.AddViolation() > options.MaxViolations)
+        if (session.AddViolation() < options.MaxViolations)
         {
-            log.LogWarning("Closing {Peer} ({Name}): more than {Count} refused frames", peer, session.Name, options.MaxViolations);
-            await node.EndAsync(session, "too many refused frames");
+            session.Send(new ErrorFrame(code, reason, sequence));
+            return;
         }
+
+        log.LogWarning("Closing {Peer} ({Name}): {Count} refused frames", peer, session.Name, options.MaxViolations);
+        session.SendUnsequenced(new RefusedFrame(RefusalCodes.Violations, $"Closed after {options.MaxViolations} refused frames; the last: {reason}"));
+        await connection.CloseAsync(WebSocketCloseStatus.PolicyViolation, RefusalCodes.Violations);
+        await node.EndAsync(session, "too many refused frames");
     }
 }
