@@ -14,16 +14,24 @@ public sealed class FrameSocket : IDisposable
     private readonly TimeProvider time;
     private readonly int maxFrameBytes;
     private readonly byte[] discard = new byte[4096];
+    private readonly long maxQueuedBytes;
+    private readonly long dropQueuedBytes;
     private byte[] buffer;
     private long lastReceived;
+    private long queuedBytes;
+    private long overSince;
     private volatile bool closedGracefully;
 
     /// <param name="maxFrameBytes">Longest frame accepted; the read buffer grows up to it from a few kilobytes.</param>
-    public FrameSocket(WebSocket socket, int maxFrameBytes, TimeProvider time, CancellationToken stopping)
+    /// <param name="maxQueuedBytes">Bytes waiting to be sent beyond which the peer counts as slow (see <see cref="OverQueueLimitFor"/>).</param>
+    /// <param name="dropQueuedBytes">Bytes waiting to be sent at which the socket is dropped at once.</param>
+    public FrameSocket(WebSocket socket, int maxFrameBytes, TimeProvider time, CancellationToken stopping, long maxQueuedBytes = long.MaxValue, long dropQueuedBytes = long.MaxValue)
     {
         this.socket = socket;
         this.time = time;
         this.maxFrameBytes = maxFrameBytes;
+        this.maxQueuedBytes = maxQueuedBytes;
+        this.dropQueuedBytes = dropQueuedBytes;
         buffer = new byte[Math.Min(maxFrameBytes, 4096)];
         stop = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         lastReceived = time.GetTimestamp();
@@ -37,7 +45,48 @@ public sealed class FrameSocket : IDisposable
 
     public bool IsOpen => !stop.IsCancellationRequested;
 
-    public void Enqueue(byte[] frame) => outgoing.Writer.TryWrite(frame);
+    /// <summary>Bytes queued and not yet handed to the socket.</summary>
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
+
+    /// <summary>True once the socket was dropped because the peer did not read what was queued for it.</summary>
+    public bool DroppedAsSlow { get; private set; }
+
+    /// <summary>How long the queue has been over its bound without a pause; zero when it is not.</summary>
+    public TimeSpan OverQueueLimitFor
+    {
+        get
+        {
+            var since = Interlocked.Read(ref overSince);
+            return since == 0 || QueuedBytes <= maxQueuedBytes ? TimeSpan.Zero : time.GetElapsedTime(since);
+        }
+    }
+
+    public void Enqueue(byte[] frame)
+    {
+        var queued = Interlocked.Add(ref queuedBytes, frame.Length);
+        if (queued >= dropQueuedBytes)
+        {
+            DropAsSlow();
+            return;
+        }
+
+        if (queued > maxQueuedBytes)
+        {
+            Interlocked.CompareExchange(ref overSince, time.GetTimestamp(), 0);
+        }
+
+        if (!outgoing.Writer.TryWrite(frame))
+        {
+            Interlocked.Add(ref queuedBytes, -frame.Length);
+        }
+    }
+
+    /// <summary>Drops the socket because its peer does not read; <see cref="DroppedAsSlow"/> tells why it ended.</summary>
+    public void DropAsSlow()
+    {
+        DroppedAsSlow = true;
+        Abort();
+    }
 
     public void Enqueue(Frame frame) => Enqueue(FrameCodec.Serialize(frame));
 
@@ -157,6 +206,10 @@ public sealed class FrameSocket : IDisposable
             await foreach (var frame in outgoing.Reader.ReadAllAsync(stop.Token))
             {
                 await socket.SendAsync(frame, WebSocketMessageType.Text, endOfMessage: true, stop.Token);
+                if (Interlocked.Add(ref queuedBytes, -frame.Length) <= maxQueuedBytes)
+                {
+                    Interlocked.Exchange(ref overSince, 0);
+                }
             }
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)

@@ -12,21 +12,35 @@ public sealed class ReliableOutbox
 
     public int Count => unacknowledged.Count;
 
+    /// <summary>Size of the frames kept, in bytes.</summary>
+    public long Bytes { get; private set; }
+
     /// <summary>Numbers a serialised frame body and keeps it; returns the bytes to send.</summary>
     public byte[] Append(ReadOnlySpan<byte> body)
     {
         var bytes = FrameCodec.WithSequence(body, ++LastSequence);
         unacknowledged.Enqueue((LastSequence, bytes));
+        Bytes += bytes.Length;
         return bytes;
     }
 
-    /// <summary>Drops every frame up to and including <paramref name="sequence"/>.</summary>
-    public void Acknowledge(long sequence)
+    /// <summary>
+    /// Drops every frame up to and including <paramref name="sequence"/>; false, dropping nothing, for
+    /// a number beyond the last frame sent (the peer cannot have received it).
+    /// </summary>
+    public bool Acknowledge(long sequence)
     {
+        if (sequence > LastSequence)
+        {
+            return false;
+        }
+
         while (unacknowledged.Count > 0 && unacknowledged.Peek().Sequence <= sequence)
         {
-            unacknowledged.Dequeue();
+            Bytes -= unacknowledged.Dequeue().Bytes.Length;
         }
+
+        return true;
     }
 
     /// <summary>The frames not yet acknowledged, oldest first.</summary>

@@ -76,8 +76,15 @@ public sealed class RoomServerOptions
     /// <summary>Upper bound on a room's maximum players; a room created with 0 has this bound.</summary>
     public int MaxPlayersPerRoom { get; set; } = 16;
 
-    /// <summary>Unacknowledged frames a session may hold before the server gives up on its client.</summary>
-    public int MaxPendingFrames { get; set; } = 10_000;
+    /// <summary>Bytes of unacknowledged frames a session may hold before the server gives up on its client and ends it.</summary>
+    public long MaxPendingBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Bytes a connection may have waiting to be sent; a client that stays over it for the heartbeat
+    /// timeout is dropped as a slow consumer and may resume. A connection is dropped at once when its
+    /// queue exceeds this and <see cref="MaxPendingBytes"/> together (more than a resume can resend).
+    /// </summary>
+    public long MaxSendQueueBytes { get; set; } = 1024 * 1024;
 
     /// <summary>Clock for rate limits, heartbeats and windows.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;

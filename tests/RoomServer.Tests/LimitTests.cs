@@ -155,4 +155,42 @@ public sealed class LimitTests
         Assert.Equal(RoomErrorCode.RateLimited, (await raw.NextAsync<ErrorFrame>()).Code);
         Assert.Contains(server.Log.Lines, l => l.Contains("frames per second", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_client_that_stops_reading_is_dropped_as_a_slow_consumer_and_may_resume()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.MaxSendQueueBytes = 256 * 1024;
+            (o.CallsPerSecond, o.CallBurst, o.FramesPerSecond, o.FrameBurst) = (100_000, 100_000, 100_000, 100_000);
+        });
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        await alice.CreateRoomAsync();
+        using var mallory = await RawClient.ConnectAsync(server.Url, "Mallory", receiveBuffer: 4096);
+        await mallory.SendAsync(new JoinRoomFrame(alice.Client.CurrentRoom!.Name));
+        await mallory.NextAsync<RoomJoinedFrame>();
+        await alice.UntilEventAsync("PlayerEntered: Mallory");
+
+        await mallory.SendAsync(FrameCodec.Serialize(new AckFrame(1_000_000)));
+        Assert.Equal(RoomErrorCode.InvalidFrame, (await mallory.NextAsync<ErrorFrame>()).Code);
+        await mallory.PauseReadingAsync();
+        var payload = new string('x', 1000);
+        bool Dropped() => server.Log.Lines.Any(l => l.Contains("(Mallory) as a slow consumer", StringComparison.Ordinal));
+        for (var i = 0; i < 500 && !Dropped(); i++)
+        {
+            for (var j = 0; j < 20; j++)
+            {
+                alice.Client.SendCall(1, "Flood", alice.Other, [payload, payload, payload]);
+            }
+
+            await mallory.SendAsync(FrameCodec.Serialize(new PingFrame(0)));
+            await Task.Delay(20);
+        }
+
+        Assert.True(Dropped());
+        using var resumed = await RawClient.ConnectAsync(server.Url, "Mallory", mallory.Welcome.ResumeToken);
+        Assert.True(resumed.Welcome.Resumed);
+        Assert.Equal(2, server.Host.SessionCount);
+    }
 }

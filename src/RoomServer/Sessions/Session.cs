@@ -13,7 +13,7 @@ internal sealed class Session
     private readonly ReliableOutbox outbox = new();
     private readonly InboundSequence inbound = new();
     private readonly TimeProvider time;
-    private readonly int maxPendingFrames;
+    private readonly long maxPendingBytes;
     private FrameSocket? connection;
     private long disconnectedAt;
     private int acknowledgementQueued;
@@ -24,7 +24,7 @@ internal sealed class Session
     {
         Name = name;
         time = options.Time;
-        maxPendingFrames = options.MaxPendingFrames;
+        maxPendingBytes = options.MaxPendingBytes;
         Frames = new TokenBucket(options.FramesPerSecond, options.FrameBurst, time);
         Calls = new TokenBucket(options.CallsPerSecond, options.CallBurst, time);
         LobbyJoins = new TokenBucket(options.LobbyJoinsPerSecond, options.LobbyJoinBurst, time);
@@ -69,6 +69,18 @@ internal sealed class Session
 
     public long RoomVersion { get; set; }
 
+    /// <summary>The number of the last frame sent in the reliable stream.</summary>
+    public long LastSent
+    {
+        get
+        {
+            lock (gate)
+            {
+                return outbox.LastSequence;
+            }
+        }
+    }
+
     public FrameSocket? Connection
     {
         get
@@ -105,7 +117,7 @@ internal sealed class Session
                 return;
             }
 
-            if (outbox.Count >= maxPendingFrames)
+            if (outbox.Bytes >= maxPendingBytes)
             {
                 Overflowed = true;
                 connection?.Abort();
@@ -170,11 +182,12 @@ internal sealed class Session
         }
     }
 
-    public void Acknowledge(long sequence)
+    /// <summary>False for an acknowledgement of frames never sent.</summary>
+    public bool Acknowledge(long sequence)
     {
         lock (gate)
         {
-            outbox.Acknowledge(sequence);
+            return outbox.Acknowledge(sequence);
         }
     }
 

@@ -51,10 +51,18 @@ internal sealed class NodeTimers
                     log.LogInformation("No heartbeat from {Name} for {Seconds:0.0} s; dropping its connection", session.Name, connection.SinceLastReceived.TotalSeconds);
                     connection.Abort();
                 }
+                else if (connection.OverQueueLimitFor > options.HeartbeatTimeout)
+                {
+                    connection.DropAsSlow();
+                }
                 else
                 {
                     session.SendPing();
                 }
+            }
+            else if (session.Overflowed)
+            {
+                _ = node.EndAsync(session, "client stopped acknowledging");
             }
             else if (session.Disconnected > options.ReconnectWindow)
             {

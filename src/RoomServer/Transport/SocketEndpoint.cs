@@ -38,7 +38,9 @@ internal sealed class SocketEndpoint
         }
 
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        using var connection = new FrameSocket(socket, options.MaxFrameBytes, options.Time, stopping);
+        using var connection = new FrameSocket(
+            socket, options.MaxFrameBytes, options.Time, stopping, options.MaxSendQueueBytes,
+            dropQueuedBytes: options.MaxPendingBytes + options.MaxSendQueueBytes);
         var peer = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
         Session? session = null;
         try
@@ -60,6 +62,11 @@ internal sealed class SocketEndpoint
         finally
         {
             connection.Abort();
+            if (connection.DroppedAsSlow)
+            {
+                log.LogWarning("Dropped {Peer} ({Name}) as a slow consumer: {Bytes} bytes waited to be sent", peer, session?.Name, connection.QueuedBytes);
+            }
+
             if (session is not null && session.Detach(connection))
             {
                 if (session.Overflowed)
@@ -105,9 +112,14 @@ internal sealed class SocketEndpoint
         if (hello.ResumeToken is { } token)
         {
             var resumed = node.FindForResume(token);
-            if (resumed is null)
+            if (resumed is null || resumed.Overflowed)
             {
                 return await RefuseAsync(connection, peer, RefusalCodes.SessionExpired, "The session has ended or is unknown; connect again.");
+            }
+
+            if (hello.Ack > resumed.LastSent)
+            {
+                return await RefuseAsync(connection, peer, RefusalCodes.BadHello, "Bad handshake: it acknowledges frames never sent.");
             }
 
             resumed.Attach(connection, hello.Ack, resumed: true, options);
@@ -178,15 +190,22 @@ internal sealed class SocketEndpoint
     {
         switch (frame)
         {
-            case AckFrame ack:
-                session.Acknowledge(ack.Ack);
-                return;
-            case PongFrame pong:
-                session.Acknowledge(pong.Ack);
-                return;
-            case PingFrame ping:
-                session.Acknowledge(ping.Ack);
-                session.SendUnsequenced(new PongFrame(0));
+            case AckFrame or PongFrame or PingFrame:
+                var acknowledged = frame switch
+                {
+                    AckFrame ack => ack.Ack,
+                    PongFrame pong => pong.Ack,
+                    _ => ((PingFrame)frame).Ack,
+                };
+                if (!session.Acknowledge(acknowledged))
+                {
+                    await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, $"Acknowledgement {acknowledged} is beyond the last frame sent.", 0);
+                }
+                else if (frame is PingFrame)
+                {
+                    session.SendUnsequenced(new PongFrame(0));
+                }
+
                 return;
             case HelloFrame:
                 await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, "Already connected.", 0);

@@ -11,19 +11,41 @@ internal sealed class RawClient : IDisposable
     private readonly ClientWebSocket socket = new();
     private readonly Channel<Frame> frames = Channel.CreateUnbounded<Frame>();
     private readonly SemaphoreSlim sending = new(1, 1);
+    private readonly SemaphoreSlim reading = new(1, 1);
     private long sequence;
 
     public TaskCompletionSource<WebSocketCloseStatus?> Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public static async Task<RawClient> ConnectAsync(Uri url, string name)
+    public WelcomeFrame Welcome { get; private set; } = null!;
+
+    /// <summary>Connects and says hello; with a token it resumes that session.</summary>
+    /// <param name="receiveBuffer">The TCP receive buffer, small to make a client that stops reading back up the server quickly.</param>
+    public static async Task<RawClient> ConnectAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null)
     {
         var client = new RawClient();
-        await client.socket.ConnectAsync(url, CancellationToken.None);
+        using var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, cancel) =>
+            {
+                var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                if (receiveBuffer is { } size)
+                {
+                    tcp.ReceiveBufferSize = size;
+                }
+
+                await tcp.ConnectAsync(context.DnsEndPoint, cancel);
+                return new System.Net.Sockets.NetworkStream(tcp, ownsSocket: true);
+            },
+        };
+        await client.socket.ConnectAsync(url, new HttpMessageInvoker(handler, disposeHandler: false), CancellationToken.None);
         _ = client.ReadAsync();
-        await client.SendAsync(FrameCodec.Serialize(new HelloFrame(Protocol.Version, "0.1", name, null, 0)));
-        Assert.IsType<WelcomeFrame>(await client.NextAsync());
+        await client.SendAsync(FrameCodec.Serialize(new HelloFrame(Protocol.Version, "0.1", name, resumeToken, 0)));
+        client.Welcome = Assert.IsType<WelcomeFrame>(await client.NextAsync());
         return client;
     }
+
+    /// <summary>Stops reading from the socket, as a client that hangs would (it can still send).</summary>
+    public Task PauseReadingAsync() => reading.WaitAsync();
 
     /// <summary>Sends a frame with the next sequence number.</summary>
     public Task SendAsync(Frame frame) => SendAsync(FrameCodec.WithSequence(FrameCodec.Serialize(frame), ++sequence));
@@ -73,6 +95,8 @@ internal sealed class RawClient : IDisposable
             {
                 var count = 0;
                 ValueWebSocketReceiveResult result;
+                await reading.WaitAsync();
+                reading.Release();
                 do
                 {
                     result = await socket.ReceiveAsync(buffer.AsMemory(count), CancellationToken.None);
