@@ -1,3 +1,4 @@
+using Desktop.Bench;
 using Desktop.Demo;
 using Desktop.Smoke;
 using Engine.Core;
@@ -85,7 +86,7 @@ public static class DesktopApp
             Game.Flow.GlobalGameInfo.SwitchGameMode(Game.Flow.EGameMode.practice);
         }
 
-        var scene = options.Scene ?? (options.BenchFrames is null ? StartScene.Name : DemoScene.MenuName);
+        var scene = options.Scene ?? StartScene.Name;
         if (!SceneManager.IsRegistered(scene))
         {
             Log.Error($"[Desktop] : there is no scene '{scene}'.");
@@ -98,15 +99,27 @@ public static class DesktopApp
         }
 
         using var adConfigServer = options.SmokeRoute == SmokeRoute.GameEnd ? ServeAfterEveryGameAdConfig() : null;
-        SceneManager.LoadScene(scene);
+        var benchCounts = LoadFirstScene(options, scene);
         var code = options switch
         {
             { SmokeTestSeconds: { } seconds } => SmokeTest.Run(platform, host, seconds, Route(options), options.ScreenshotPath, exceptions),
-            { BenchFrames: { } frames } => FrameBenchmark.Run(platform, host, frames),
+            { BenchFrames: { } frames } => FrameBenchmark.Run(platform, host, frames, benchCounts),
             _ => RunUntilClosed(platform, host),
         };
         Prefs.Save();
         return code;
+    }
+
+    /// <summary>Loads the first scene: the frame benchmark's own unless a scene is named; returns which frames the benchmark counts.</summary>
+    private static Func<bool> LoadFirstScene(DesktopOptions options, string scene)
+    {
+        if (options is { BenchFrames: not null, Scene: null })
+        {
+            return FrameBenchmark.Prepare(options.BenchScene ?? FrameBenchmark.MenuScene);
+        }
+
+        SceneManager.LoadScene(scene);
+        return () => true;
     }
 
     /// <summary>The smoke test follows the route from the game's own first scene; a scene chosen by name is only watched.</summary>

@@ -25,6 +25,8 @@ public sealed partial record DesktopOptions
                                    route's moments beside it, FILE-LABEL.png)
           --ad-network MODE        the simulated ad network: "fill" every ad request (default) or "fail" them
           --bench-frames N         draw N frames unthrottled and report frame times, then exit
+          --bench-scene NAME       with --bench-frames: "menu" (default: the demo scene under a menu panel)
+                                   or "table-break" (the practice table, counting the frames of full-power breaks)
           --server URL             room server for online play (default: this machine, started when needed)
           --help                   show this text
         """;
@@ -58,6 +60,9 @@ public sealed partial record DesktopOptions
     public bool AdNetworkFills { get; init; } = true;
 
     public int? BenchFrames { get; init; }
+
+    /// <summary>What the frame benchmark draws; null for its menu scene.</summary>
+    public string? BenchScene { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -100,6 +105,7 @@ public sealed partial record DesktopOptions
                 "--smoke-route" => options with { SmokeRoute = OneOf(name, Value(), Smoke.SmokeRoute.Names) },
                 "--ad-network" => options with { AdNetworkFills = OneOf(name, Value(), ["fill", "fail"]) == "fill" },
                 "--bench-frames" => options with { BenchFrames = Integer(name, Value(), 1, 1_000_000) },
+                "--bench-scene" => options with { BenchScene = OneOf(name, Value(), Bench.FrameBenchmark.SceneNames) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{name}'."),
             };
@@ -113,6 +119,11 @@ public sealed partial record DesktopOptions
         if (options.SmokeRoute is not null && (options.SmokeTestSeconds is null || options.Scene is not null))
         {
             throw new FormatException("--smoke-route goes with --smoke-test from the game's first scene.");
+        }
+
+        if (options.BenchScene is not null && (options.BenchFrames is null || options.Scene is not null))
+        {
+            throw new FormatException("--bench-scene goes with --bench-frames, without --scene.");
         }
 
         if (options.SmokeTestSeconds is not null && options.BenchFrames is not null)

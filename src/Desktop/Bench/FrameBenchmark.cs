@@ -1,15 +1,40 @@
 using System.Diagnostics;
 using Engine.Hosting;
+using Engine.Core;
 using Engine.Raylib;
+using Desktop.Demo;
+using Game.Flow;
 
-namespace Desktop;
+namespace Desktop.Bench;
 
 /// <summary>Draws frames of the running scene as fast as it can and reports the frame times.</summary>
 public static class FrameBenchmark
 {
+    /// <summary>The demo scene under a full-screen menu panel.</summary>
+    public const string MenuScene = "menu";
+
+    /// <summary>The practice table during full-power breaks.</summary>
+    public const string TableBreakScene = "table-break";
+
+    public static IReadOnlyList<string> SceneNames { get; } = [MenuScene, TableBreakScene];
+
     private const int WarmUpFrames = 60;
 
-    public static int Run(RaylibPlatform platform, GameHost host, int frames)
+    /// <summary>Loads the scene the benchmark measures and returns whether a frame counts.</summary>
+    public static Func<bool> Prepare(string scene)
+    {
+        if (scene == TableBreakScene)
+        {
+            var bench = TableBreakBench.Launch();
+            SceneManager.LoadScene(ConstantsManager.lvlNameGame);
+            return () => bench.Breaking;
+        }
+
+        SceneManager.LoadScene(DemoScene.MenuName);
+        return () => true;
+    }
+
+    public static int Run(RaylibPlatform platform, GameHost host, int frames, Func<bool> counts)
     {
         var times = new List<double>(frames);
         var renderTimes = new List<double>(frames);
@@ -17,7 +42,7 @@ public static class FrameBenchmark
         var seen = 0;
         platform.Run(host, () =>
         {
-            if (seen > WarmUpFrames)
+            if (seen > WarmUpFrames && counts())
             {
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 renderTimes.Add(host.LastFrame.Render);
