@@ -14,6 +14,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> clips = [];
     private readonly Dictionary<AudioVoice, Sound> voices = [];
+    private readonly List<AudioVoice> finished = [];
 
     private RaylibAudioOutput()
     {
@@ -57,12 +58,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Update()
     {
         SetMasterVolume(AudioSystem.EffectiveMasterVolume);
-        foreach (var (voice, alias) in voices.ToArray())
+        foreach (var (voice, alias) in voices)
         {
             if (!voice.IsPlaying)
             {
-                voices.Remove(voice);
-                Release(alias);
+                finished.Add(voice);
                 continue;
             }
 
@@ -72,6 +72,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 PlaySound(alias);
             }
         }
+
+        foreach (var voice in finished)
+        {
+            Stop(voice);
+        }
+
+        finished.Clear();
     }
 
     public void Dispose()

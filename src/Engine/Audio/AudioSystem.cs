@@ -20,15 +20,23 @@ public static class AudioSystem
     /// <summary>The master volume as heard: 0 while muted.</summary>
     public static float EffectiveMasterVolume => Muted ? 0f : MasterVolume;
 
-    /// <summary>The voices still playing (finished ones are dropped on each read).</summary>
+    /// <summary>The voices still playing.</summary>
     public static IReadOnlyList<AudioVoice> PlayingVoices
     {
         get
         {
-            voices.RemoveAll(v => !v.IsPlaying);
+            DropFinished();
             return voices;
         }
     }
+
+    /// <summary>Forgets the voices that have ended, which would otherwise keep their sources (and the objects around them) alive; the host calls it once a frame.</summary>
+    internal static void DropFinished() => voices.RemoveAll(IsFinished);
+
+    /// <summary>Forgets every voice without telling the output; for a host that shuts down.</summary>
+    internal static void Forget() => voices.Clear();
+
+    private static bool IsFinished(AudioVoice voice) => !voice.IsPlaying;
 
     internal static void Start(AudioVoice voice)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
 
@@ -83,11 +84,12 @@ public sealed class GameHost : IDisposable
         world.RunLateUpdate();
         LastFrame.Update = Lap(ref stopwatch);
 
-        // 4. Drawing, then the routines that wait for the end of the frame.
+        // 4. Drawing, then the routines that wait for the end of the frame, then the sounds that ended.
         Physics?.Interpolate(Time.FixedDeltaTime > 0f ? fixedAccumulator / Time.FixedDeltaTime : 0f);
         Safe(renderFrame, "render");
         LastFrame.Render = Lap(ref stopwatch);
         world.Routines.Resume(ResumeStage.EndOfFrame);
+        AudioSystem.DropFinished();
 
         // 5. Structural changes last, so that every stage saw the same objects.
         world.ApplyDestroys();
@@ -114,6 +116,7 @@ public sealed class GameHost : IDisposable
         }
 
         world.Shutdown();
+        AudioSystem.Forget();
         World.Current = null;
         Current = null;
         MainThread.Clear();
