@@ -1,12 +1,7 @@
 using System.Diagnostics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Storage;
-using Game.AI;
 using Game.Flow;
-using Game.Relay;
-using Game.Scenes;
-using Game.Table;
 
 namespace Desktop;
 
@@ -31,6 +26,26 @@ public static class AutoplayCommand
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == Name;
 
+    /// <summary>Prints each level's line and its ball-in-hand figures, then the time taken; false when a worker process failed.</summary>
+    private static bool PlayAndPrint(AutoplayOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var reports = options.Jobs > 1 ? AutoplayWorkers.Play(options) : Play(options);
+        if (reports is null)
+        {
+            return false;
+        }
+
+        foreach (var report in reports)
+        {
+            Console.Error.WriteLine($"[Autoplay] : level {report.Level}: {report.Games} games; {report.BallInHandSummary()}; {report.Stalled} stopped without a shot for {StallSeconds:0} s.");
+            Console.WriteLine(report.ToJson());
+        }
+
+        Console.Error.WriteLine($"[Autoplay] : {options.Games * options.Levels.Count} games in {clock.Elapsed.TotalSeconds:0.0} s with {options.Jobs} process{(options.Jobs == 1 ? "" : "es")}.");
+        return true;
+    }
+
     public static int Run(string[] args)
     {
         if (!AutoplayOptions.TryParse(args[1..], out var options, out var error))
@@ -54,9 +69,16 @@ public static class AutoplayCommand
         {
             Application.PersistentDataPath = scratch;
             Prefs.Store = new MemoryPreferenceStore();
-            foreach (var report in Play(options))
+            if (options.Part is not null)
             {
-                Console.WriteLine(report.ToJson());
+                foreach (var report in Play(options))
+                {
+                    Console.WriteLine(report.ToCountsJson());
+                }
+            }
+            else if (!PlayAndPrint(options))
+            {
+                return 1;
             }
 
             if (exceptions.Count > 0)
@@ -76,98 +98,20 @@ public static class AutoplayCommand
         }
     }
 
-    private static IEnumerable<AutoplayReport> Play(AutoplayOptions options)
+    /// <summary>Plays the games of each level (those of the options' part, or all) in this process, a fresh host per game.</summary>
+    internal static IEnumerable<AutoplayReport> Play(AutoplayOptions options)
     {
-        using var host = new HeadlessHost(FrameSeconds);
-
-        // A touch screen nobody touches: the local player's input never moves the cue.
-        host.Input.Queue(state => state.MousePresent = false);
-        GameScenes.RegisterAll();
-        var watcherObject = new GameObject("Autoplay");
-        EngineObject.DontDestroyOnLoad(watcherObject);
-        var watcher = watcherObject.AddComponent<AutoplayWatcher>();
-        watcher.localSide = watcherObject.AddComponent<LogicAI>();
-        GlobalGameInfo.Services = new AutoplayFlowServices(watcher);
-        host.LoadScene(ConstantsManager.lvlNameMenu);
-
-        // The local side breaks first; the break then alternates as "Play Again" does.
-        SinglePlayerModeManager.aiStartsFirst = false;
-        var started = false;
+        var games = options.Part ?? (0..options.Games);
         foreach (var level in options.Levels)
         {
             var report = new AutoplayReport(level);
-            watcher.report = report;
-            var clock = Stopwatch.StartNew();
-            var stalled = 0;
-            for (var game = 0; game < options.Games; game++)
+            for (var game = games.Start.Value; game < games.End.Value; game++)
             {
-                SinglePlayerModeManager.choosedAiLevel = level;
-                watcher.BeginGame();
-                watcher.startGame = started ? SinglePlayerModeManager.PlayAgain : SinglePlayerModeManager.StartSinglePlayerGame;
-                started = true;
-                host.Step();
-                if (game == 0)
-                {
-                    Seed(watcher, options.Seed, level);
-                }
-
-                var localBreaks = !SinglePlayerModeManager.aiStartsFirst;
-                var stuck = false;
-                while (watcher.LocalWon is null && (watcher.ShotInProgress || watcher.ShotsThisGame < options.MaxShots))
-                {
-                    if (Time.TimeSinceStart - watcher.LastShotStart > StallSeconds)
-                    {
-                        stuck = true;
-                        break;
-                    }
-
-                    host.Step();
-                }
-
-                if (stuck)
-                {
-                    stalled++;
-                    Console.Error.WriteLine($"[Autoplay] : level {level}, game {game + 1}: stopped after {watcher.ShotsThisGame} shots, no shot for {StallSeconds:0} s; {StillMoving()}.");
-                }
-
-                report.AddGame(watcher.LocalWon is { } localWon ? localWon == localBreaks : null);
-                StopPlanning(watcher.localSide);
-                StopPlanning(ServerController.logicAI as LogicAI);
+                using var session = new AutoplaySession();
+                session.Play(level, game, options, report);
             }
 
-            Console.Error.WriteLine($"[Autoplay] : level {level}: {options.Games} games in {clock.Elapsed.TotalSeconds:0.0} s; {report.BallInHandSummary()}; {stalled} stopped without a shot for {StallSeconds:0} s.");
             yield return report;
         }
-    }
-
-    /// <summary>Both sides draw their aiming errors from their own seeded sources.</summary>
-    private static void Seed(AutoplayWatcher watcher, int seed, int level)
-    {
-        var levelSeed = unchecked((seed * 31) + level) * 3;
-        watcher.breakSpots = new Random(levelSeed);
-        watcher.localSide!.random = new Random(levelSeed + 1);
-        if (ServerController.logicAI is LogicAI computer)
-        {
-            computer.random = new Random(levelSeed + 2);
-        }
-    }
-
-    private static string StillMoving()
-    {
-        var moving = CueController.instance is { } table
-            ? table.ballControllers.Where(b => !b.IsSleeping()).Select(b => FormattableString.Invariant($"ball {b.id} at {b.body.Position}")).ToArray()
-            : [];
-        return moving.Length == 0 ? "every ball rests" : "still moving: " + string.Join(", ", moving);
-    }
-
-    private static void StopPlanning(LogicAI? ai)
-    {
-        if (ai is null)
-        {
-            return;
-        }
-
-        ai.StopRoutine(LogicAI.PlanningRoutine);
-        ai.shotIsStarted = false;
     }
 }

@@ -6,13 +6,14 @@ namespace Desktop;
 public sealed record AutoplayOptions
 {
     public const string Usage = """
-        Usage: EightBall autoplay [--games N] [--levels 1,3,5] [--seed S] [--max-shots N] [--log]
+        Usage: EightBall autoplay [--games N] [--levels 1,3,5] [--seed S] [--max-shots N] [--jobs N] [--log]
           plays N games computer against computer for each level (both sides at that level)
           and prints one JSON line of figures per level
           --games N        games per level, default 200
           --levels LIST    comma-separated levels 1 to 5, default 1,2,3,4,5
           --seed S         seed of the computer's randomness, default 1
           --max-shots N    a game still running after N shots is stopped and counted unfinished, default 300
+          --jobs N         play the games in N worker processes (same figures), default 1
           --log            write the game's log to standard error
         """;
 
@@ -24,7 +25,12 @@ public sealed record AutoplayOptions
 
     public int MaxShots { get; init; } = 300;
 
+    public int Jobs { get; init; } = 1;
+
     public bool ShowLog { get; init; }
+
+    /// <summary>A worker process plays only these games of each level and prints their raw counts; null plays them all.</summary>
+    public Range? Part { get; init; }
 
     /// <summary>Parses the arguments after "autoplay"; on a mistake returns false with a message naming it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AutoplayOptions options, out string error)
@@ -43,7 +49,9 @@ public sealed record AutoplayOptions
                     "--levels" => options with { Levels = LevelList(Value()) },
                     "--seed" => options with { Seed = Integer(name, Value(), int.MinValue, int.MaxValue) },
                     "--max-shots" => options with { MaxShots = Integer(name, Value(), 1, 100_000) },
+                    "--jobs" => options with { Jobs = Integer(name, Value(), 1, 256) },
                     "--log" => options with { ShowLog = true },
+                    PartOption => options with { Part = PartRange(Value()) },
                     _ => throw new FormatException($"Unknown option '{name}'."),
                 };
             }
@@ -55,6 +63,16 @@ public sealed record AutoplayOptions
             error = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>The worker's option: games FROM..TO (end exclusive) of each level.</summary>
+    public const string PartOption = "--part";
+
+    private static Range PartRange(string text)
+    {
+        var bounds = text.Split("..");
+        var (from, to) = bounds.Length == 2 ? (Integer(PartOption, bounds[0], 0, 1_000_000), Integer(PartOption, bounds[1], 0, 1_000_000)) : (-1, -1);
+        return from >= 0 && to > from ? from..to : throw new FormatException($"{PartOption} takes FROM..TO with FROM below TO.");
     }
 
     private static int Integer(string name, string text, int min, int max) =>

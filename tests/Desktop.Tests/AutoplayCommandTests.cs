@@ -6,20 +6,21 @@ namespace Desktop.Tests;
 public sealed class AutoplayCommandTests
 {
     [Fact]
-    public void PlaysThroughTheGameAndRepeatsItselfForTheSameSeed()
+    public void PlaysThroughTheGameAndWorkerProcessesGiveTheSameFigures()
     {
-        var first = Run("autoplay", "--games", "2", "--levels", "2", "--seed", "7", "--max-shots", "4");
-        var second = Run("autoplay", "--games", "2", "--levels", "2", "--seed", "7", "--max-shots", "4");
+        var first = Run("autoplay", "--games", "3", "--levels", "2,4", "--seed", "7", "--max-shots", "3");
+        var inWorkers = Run("autoplay", "--games", "3", "--levels", "2,4", "--seed", "7", "--max-shots", "3", "--jobs", "2");
 
-        Assert.Equal(first, second);
-        var line = Assert.Single(first.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        using var json = JsonDocument.Parse(line);
+        Assert.Equal(first, inWorkers);
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        using var json = JsonDocument.Parse(lines[1]);
         var root = json.RootElement;
-        Assert.Equal(2, root.GetProperty("level").GetInt32());
-        Assert.Equal(2, root.GetProperty("games").GetInt32());
-        Assert.InRange(root.GetProperty("shots").GetInt32(), 2, 8);
+        Assert.Equal(4, root.GetProperty("level").GetInt32());
+        Assert.Equal(3, root.GetProperty("games").GetInt32());
+        Assert.InRange(root.GetProperty("shots").GetInt32(), 3, 9);
         var wins = root.GetProperty("wins");
-        Assert.Equal(2, wins.GetProperty("first").GetInt32() + wins.GetProperty("second").GetInt32() + root.GetProperty("unfinished").GetInt32());
+        Assert.Equal(3, wins.GetProperty("first").GetInt32() + wins.GetProperty("second").GetInt32() + root.GetProperty("unfinished").GetInt32());
     }
 
     private static string Run(params string[] args)
