@@ -5,12 +5,14 @@ namespace Engine.Rendering;
 /// <summary>What one camera draws and in which order. Reuses its buffers from call to call.</summary>
 public sealed class RenderList
 {
+    /// <summary>Depth is the sort key within a queue: distance in front of the camera, negated in back-to-front queues.</summary>
     private readonly List<(Renderer Renderer, int Queue, float Depth, int Index)> keyed = [];
 
     /// <summary>
     /// Fills <paramref name="into"/> with the renderers the camera sees (enabled, with content, on a
     /// layer of its culling mask) in drawing order: by render queue; within a back-to-front queue
-    /// (above 2500) farthest first; otherwise in the order they were enabled.
+    /// (above 2500) farthest first; within an opaque one nearest first, so that the depth test
+    /// spares the shading of what lies behind; at equal depth in the order they were enabled.
     /// </summary>
     public void Collect(Camera camera, List<Renderer> into)
     {
@@ -24,8 +26,8 @@ public sealed class RenderList
             if (renderer.IsInCullingMask(camera) && renderer.HasContent)
             {
                 var queue = renderer.RenderQueue;
-                var depth = queue > Material.TransparentQueueThreshold ? Vector3.Transform(renderer.SortingPosition, toCamera).Z : 0f;
-                keyed.Add((renderer, queue, depth, i));
+                var depth = Vector3.Transform(renderer.SortingPosition, toCamera).Z;
+                keyed.Add((renderer, queue, queue > Material.TransparentQueueThreshold ? -depth : depth, i));
             }
         }
 
@@ -37,7 +39,7 @@ public sealed class RenderList
                 return byQueue;
             }
 
-            var byDepth = b.Depth.CompareTo(a.Depth);
+            var byDepth = a.Depth.CompareTo(b.Depth);
             return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
         });
 

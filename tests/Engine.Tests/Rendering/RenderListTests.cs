@@ -28,7 +28,7 @@ public sealed class RenderListTests : EngineFixture
     }
 
     [Fact]
-    public void QueuesDrawInOrderAndTransparentOnesFarthestFirst()
+    public void QueuesDrawInOrderOpaqueOnesNearestFirstAndTransparentOnesFarthestFirst()
     {
         var camera = new GameObject("camera").AddComponent<Camera>();
         var nearGlass = Sphere("near glass", z: 2f, material: new Material { Transparent = true });
@@ -40,7 +40,7 @@ public sealed class RenderListTests : EngineFixture
 
         list.Collect(camera, drawn);
 
-        Assert.Equal([background, opaqueFar, opaqueNear, farGlass, nearGlass, overlay], drawn);
+        Assert.Equal([background, opaqueNear, opaqueFar, farGlass, nearGlass, overlay], drawn);
     }
 
     [Fact]
