@@ -24,6 +24,9 @@ public static class DesktopApp
     private const bool DevelopmentBuild = false;
 #endif
 
+    /// <summary>Whether the last window drew through a software renderer, so the next opens with the right buffer.</summary>
+    private const string SoftwareRendererKey = "WindowSoftwareRenderer";
+
     public static int Run(DesktopOptions options)
     {
         var dataPath = Application.DefaultDataPath(options.Profile);
@@ -72,8 +75,10 @@ public static class DesktopApp
             Fullscreen = options.Fullscreen,
             Antialiasing = options.Antialiasing,
             FrameLimit = options.BenchFrames is null,
+            SoftwareRendererLastTime = Prefs.HasKey(SoftwareRendererKey) ? Prefs.GetInt(SoftwareRendererKey) == 1 : null,
         };
         using var platform = RaylibPlatform.Start(window);
+        Prefs.SetInt(SoftwareRendererKey, platform.Window.IsSoftwareRenderer ? 1 : 0);
         using var host = new GameHost();
         platform.Attach(host);
         GameScenes.RegisterAll();

@@ -3,13 +3,12 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The two OpenGL calls the window needs beyond Raylib, made on the current context through the
-/// system's OpenGL library; both do nothing when that library cannot be found.
+/// The OpenGL call the window needs beyond Raylib, made on the current context through the
+/// system's OpenGL library; it answers nothing when that library cannot be found.
 /// </summary>
 internal static unsafe class OpenGlContext
 {
     private const uint Renderer = 0x1F01;
-    private const uint Multisample = 0x809D;
 
     private static readonly nint library = Load();
 
@@ -24,16 +23,6 @@ internal static unsafe class OpenGlContext
 
         var text = ((delegate* unmanaged<uint, byte*>)getString)(Renderer);
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
-    }
-
-    /// <summary>Draws with one sample per pixel even though the window's buffer holds several.</summary>
-    public static void DisableMultisampling()
-    {
-        var disable = Export("glDisable");
-        if (disable != 0)
-        {
-            ((delegate* unmanaged<uint, void>)disable)(Multisample);
-        }
     }
 
     private static nint Export(string name) =>

@@ -27,7 +27,7 @@ public sealed class RaylibPlatform : IDisposable
     public static RaylibPlatform Start(WindowOptions options)
     {
         var window = RaylibWindow.Open(options);
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(scaleSceneDown: window.IsSoftwareRenderer);
         return new RaylibPlatform(window, renderer, RaylibAudioOutput.TryOpen());
     }
 

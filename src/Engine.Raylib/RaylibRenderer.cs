@@ -20,11 +20,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontSet fonts = FontSet.Load();
     private readonly ScenePass scene;
     private readonly UiPass ui;
+    private readonly ScaledSceneTarget? scaledScene;
     private readonly Func<string, float, Vector2> previousMeasure;
     private Action<Engine.Rendering.Texture2D>? pendingCapture;
 
-    public RaylibRenderer()
+    /// <param name="scaleSceneDown">Draw the 3D scene at no more than <see cref="ScaledSceneTarget.PixelBudget"/> pixels and stretch it over the window (for software renderers).</param>
+    public RaylibRenderer(bool scaleSceneDown = false)
     {
+        scaledScene = scaleSceneDown ? new ScaledSceneTarget() : null;
         scene = new ScenePass(meshes, textures, shader, fonts);
         ui = new UiPass(textures, fonts);
         previousMeasure = TextMeasure.Measure;
@@ -52,6 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         TextMeasure.Measure = previousMeasure;
+        scaledScene?.Dispose();
         fonts.Dispose();
         shader.Dispose();
         textures.Dispose();
@@ -67,12 +71,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var screenProjection = Rlgl.GetMatrixProjection();
         var screenModelView = Rlgl.GetMatrixModelview();
         var scale = new Vector2((float)GetRenderWidth() / Math.Max(1, GetScreenWidth()), (float)GetRenderHeight() / Math.Max(1, GetScreenHeight()));
-        foreach (var camera in Camera.AllCameras.ToArray())
+        var sceneScale = scaledScene is null ? 1f : ScaledSceneTarget.ScaleFor(GetRenderWidth(), GetRenderHeight());
+        var offScreen = sceneScale < 1f;
+        if (offScreen)
         {
-            scene.Draw(camera, scale);
+            scaledScene!.Begin(GetRenderWidth(), GetRenderHeight(), sceneScale);
+        }
+
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            scene.Draw(cameras[i], scale * sceneScale);
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (offScreen)
+        {
+            scaledScene!.End(GetScreenWidth(), GetScreenHeight());
+        }
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenModelView);
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());

@@ -16,10 +16,18 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowFocusTracker focus = WindowFocusTracker.ReportingToApplication();
     private int appliedFrameRate = -1;
 
-    private RaylibWindow(bool frameLimit)
+    private RaylibWindow(bool frameLimit, string? rendererName)
     {
         this.frameLimit = frameLimit;
+        RendererName = rendererName;
+        IsSoftwareRenderer = rendererName is not null && SoftwareRenderer.Matches(rendererName);
     }
+
+    /// <summary>The OpenGL renderer's name (GL_RENDERER), or null when it could not be read.</summary>
+    public string? RendererName { get; }
+
+    /// <summary>True when the processor draws (Mesa's llvmpipe and the like): every pixel and sample costs time.</summary>
+    public bool IsSoftwareRenderer { get; }
 
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => WindowShouldClose();
@@ -34,27 +42,21 @@ public sealed class RaylibWindow : IDisposable
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.FrameLimit)
+        var multisampled = options.Antialiasing && options.SoftwareRendererLastTime != true;
+        var renderer = InitWindow(options, multisampled);
+
+        // Raylib fixes the buffer's samples as the window opens, before the renderer is known.
+        var wantsSamples = options.Antialiasing && !(renderer is not null && SoftwareRenderer.Matches(renderer));
+        if (wantsSamples != multisampled)
         {
-            flags |= ConfigFlags.VSyncHint;
+            CloseWindow();
+            multisampled = wantsSamples;
+            renderer = InitWindow(options, multisampled);
         }
 
-        if (options.Antialiasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady())
-        {
-            throw new InvalidOperationException("Could not open a window: no display or no OpenGL 3.3 context.");
-        }
-
-        ChooseMultisampling(options.Antialiasing);
+        Log.Info($"[Window] : OpenGL renderer {renderer ?? "unknown"}: " + (multisampled ? "4x multisampling" : options.Antialiasing ? "software, one sample per pixel for speed" : "multisampling off"));
         SetExitKey(KeyboardKey.Null);
-        var window = new RaylibWindow(options.FrameLimit);
+        var window = new RaylibWindow(options.FrameLimit, renderer);
         if (options.Fullscreen)
         {
             window.ToggleFullscreen();
@@ -87,27 +89,28 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose() => CloseWindow();
 
-    /// <summary>
-    /// Software OpenGL pays for every sample, so there the window draws one per pixel. The window's
-    /// buffer keeps its samples: Raylib fixes them when the window opens, before the renderer is known.
-    /// </summary>
-    private static void ChooseMultisampling(bool requested)
+    /// <summary>Opens the window with or without a multisampled buffer; returns the renderer's name.</summary>
+    private static string? InitWindow(WindowOptions options, bool multisampled)
     {
-        if (!requested)
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.FrameLimit)
         {
-            Log.Info("[Window] : multisampling off");
-            return;
+            flags |= ConfigFlags.VSyncHint;
         }
 
-        var renderer = OpenGlContext.RendererName();
-        if (renderer is not null && SoftwareRenderer.Matches(renderer))
+        if (multisampled)
         {
-            OpenGlContext.DisableMultisampling();
-            Log.Info("[Window] : software OpenGL (" + renderer + "): multisampling off for speed");
-            return;
+            flags |= ConfigFlags.Msaa4xHint;
         }
 
-        Log.Info("[Window] : OpenGL renderer " + (renderer ?? "unknown") + ": 4x multisampling");
+        SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window: no display or no OpenGL 3.3 context.");
+        }
+
+        return OpenGlContext.RendererName();
     }
 
     private void ToggleFullscreen()

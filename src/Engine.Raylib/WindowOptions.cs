@@ -16,4 +16,11 @@ public sealed record WindowOptions
 
     /// <summary>Four-sample anti-aliasing, for smooth ball and cushion edges; a software OpenGL renderer draws one sample per pixel all the same.</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>
+    /// What the last run found: true when it drew through a software renderer, null when unknown. The
+    /// window opens without a multisampled buffer when this says software; should the renderer turn
+    /// out otherwise, the window opens once more with the buffer the renderer deserves.
+    /// </summary>
+    public bool? SoftwareRendererLastTime { get; init; }
 }
