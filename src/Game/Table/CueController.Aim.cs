@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Game.Relay;
 using Game.UI.Panels;
 
@@ -12,15 +11,6 @@ namespace Game.Table;
 /// </summary>
 public sealed partial class CueController
 {
-    /// <summary>Launch speed kept at least by the most off-centre hit, as a share of the centre hit's.</summary>
-    public const float MinimumSpeedShare = 0.75f;
-
-    /// <summary>Launch spin at full power and full strength of the spin curve.</summary>
-    public const float SpinScale = 250f;
-
-    /// <summary>How far the first contact is looked for.</summary>
-    public const float FirstContactDistance = 1000f;
-
     /// <summary>Draws the aim when the cue ball is down, every ball rests and the other device's balls rest too.</summary>
     public void DrawLinesAndSphere()
     {
@@ -124,13 +114,10 @@ public sealed partial class CueController
     private void ComputeShotVectors()
     {
         var pivot = cuePivot!;
-        ballVelocityOrient = VectorOperator.getProjectXZ(pivot.Forward, true);
-        var m = rotationDisplacement.Length();
-        ballShotVelocity = Math.Clamp(1f - m, MinimumSpeedShare, 1f) * ballMaxVelocity * cueForceValue * ballVelocityOrient;
-        var sx = rotationDisplacement.X;
-        var sy = Math.Clamp(rotationDisplacement.Y, -1f, 1f);
-        var strength = ballAngularVelocityCurve.Evaluate(cueForceValue) * cueForceValue * cueForceValue * SpinScale;
-        ballShotAngularVelocity = strength * ((sy * pivot.Right) - (sx * pivot.Up));
+        var launch = ShotLaunch.Of(pivot.Forward, pivot.Right, pivot.Up, cueForceValue, rotationDisplacement, ballMaxVelocity, ballAngularVelocityCurve);
+        ballVelocityOrient = launch.Orient;
+        ballShotVelocity = launch.Velocity;
+        ballShotAngularVelocity = launch.AngularVelocity;
     }
 
     /// <summary>
@@ -139,16 +126,18 @@ public sealed partial class CueController
     /// </summary>
     private bool PredictFirstContact(out Vector3 ghost)
     {
-        ghost = default;
-        if (!Physics.SphereCast(cuePivot!.Position, 0.99f * ballRadius, ballVelocityOrient, out var hit, FirstContactDistance, wallAndBallMask, QueryTriggerInteraction.Ignore))
+        var launch = new ShotLaunch(ballVelocityOrient, ballShotVelocity, ballShotAngularVelocity);
+        if (ContactPrediction.Of(cuePivot!.Position, ballRadius, launch, rotationDisplacement.X, wallAndBallMask, hitBallVelocity) is not { } contact)
         {
+            ghost = default;
             return false;
         }
 
-        ghost = hit.Point + (ballRadius * hit.Normal);
-        var shot = VectorOperator.getProjectXZ(ballShotVelocity, true);
-        secondVelocity = VectorOperator.getBallVelocity(ballRadius, shot, ghost, wallAndBallMask, 20f * ballRadius, ref hitBallVelocity, out hitCollider, rotationDisplacement.X);
-        currentHitBallController = hitCollider?.GetComponentInParent<BallController>();
+        ghost = contact.Ghost;
+        secondVelocity = contact.CueBallVelocity;
+        hitBallVelocity = contact.StruckBallVelocity;
+        hitCollider = contact.Collider;
+        currentHitBallController = contact.Ball;
         return true;
     }
 }

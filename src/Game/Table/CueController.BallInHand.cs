@@ -172,7 +172,7 @@ public sealed partial class CueController
         }
 
         var from = cueBall.body.Position + (DropTestRadii * ballRadius * Vector3.UnitY);
-        hitCanvas = Physics.SphereCast(from, ballRadius, -Vector3.UnitY, out var hit, FirstContactDistance, canvasAndBallMask, QueryTriggerInteraction.Ignore)
+        hitCanvas = Physics.SphereCast(from, ballRadius, -Vector3.UnitY, out var hit, ContactPrediction.SearchDistance, canvasAndBallMask, QueryTriggerInteraction.Ignore)
             && hit.Collider.GameObject.Layer == TableLayers.Canvas
             && RestsOnBed(from - (hit.Distance * Vector3.UnitY));
         cueBall.ballIsSelected = false;
@@ -223,7 +223,7 @@ public sealed partial class CueController
         }
 
         var ray = currentCamera.ScreenPointToRay(menu.GetScreenPoint());
-        return Physics.SphereCast(ray.Origin, radius, ray.Direction, out hit, FirstContactDistance, mask, QueryTriggerInteraction.Ignore);
+        return Physics.SphereCast(ray.Origin, radius, ray.Direction, out hit, ContactPrediction.SearchDistance, mask, QueryTriggerInteraction.Ignore);
     }
 
     private static void SetCueBallPhysics(BallController cueBall, bool on)

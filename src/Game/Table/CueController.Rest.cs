@@ -93,18 +93,8 @@ public sealed partial class CueController
             return (false, false);
         }
 
-        var others = true;
-        foreach (var ball in ballControllers)
-        {
-            if (!ball.isMain && !ball.IsSleeping())
-            {
-                others = false;
-                break;
-            }
-        }
-
-        var cueBallRests = ballController is null || ballController.ballIsOut || ballIsOut || ballController.IsSleeping();
-        return (others, others && cueBallRests);
+        var rest = TableRest.Of(ballControllers, ballController, ballIsOut);
+        return (rest.ObjectBalls, rest.All);
     }
 
     /// <summary>The end-of-shot step, restarted by name by every shot.</summary>
