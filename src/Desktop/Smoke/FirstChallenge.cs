@@ -78,7 +78,7 @@ public static class FirstChallenge
             var judged = false;
             void Judged() => judged = true;
             ChallengeModeManager.onAfterShot += Judged;
-            ShotSimulator.Release(CueController.instance!, shot);
+            TableDriver.Release(CueController.instance!, shot.Shot);
             while (!judged)
             {
                 yield return null;

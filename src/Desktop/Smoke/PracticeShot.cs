@@ -41,7 +41,7 @@ public static class PracticeShot
         StartUpToMenu.Press("Done", under: null);
         yield return null;
 
-        ShotSimulator.Release(cue, Shot);
+        TableDriver.Release(cue, Shot.Shot);
         while (!cue.allIsSleeping || cue.CueBallIsOut || cue.collisionSphere?.GetComponent<Renderer>() is not { Enabled: true })
         {
             yield return null;

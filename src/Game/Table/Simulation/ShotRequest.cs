@@ -16,7 +16,11 @@ public sealed record ShotRequest(
     float Aim = 0f,
     float Power = 1f,
     float SpinX = 0f,
-    float SpinY = 0f);
+    float SpinY = 0f)
+{
+    /// <summary>The request's aim, power and spin.</summary>
+    public CueShot Shot => new(Aim, Power, SpinX, SpinY);
+}
 
 /// <summary>An object ball and where it stands.</summary>
 public sealed record BallPlacement(int Id, float X, float Z);

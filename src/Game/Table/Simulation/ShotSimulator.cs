@@ -2,10 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Mathx;
 using Game.Challenges;
 using Game.Flow;
-using Game.Scenes;
 
 namespace Game.Table.Simulation;
 
@@ -84,14 +82,11 @@ public static class ShotSimulator
         var previousMode = GlobalGameInfo.CurrentMode;
         try
         {
-            GlobalGameInfo.SwitchGameMode(EGameMode.practice);
-            GameScenes.RegisterAll();
-            host.LoadScene(ConstantsManager.lvlNameGame);
-            host.Step(2);
-            var cue = CueController.instance ?? throw new InvalidOperationException("The table scene has no cue controller.");
-            var onTable = Place(cue, request);
+            var table = new TableDriver(host);
+            var cue = table.Load(EGameMode.practice, frames: 2);
+            var onTable = Place(table, request);
             CheckPlacement(cue, onTable);
-            return Shoot(host, cue, request, onTable, wall);
+            return Shoot(table, request, onTable, wall);
         }
         finally
         {
@@ -100,45 +95,24 @@ public static class ShotSimulator
     }
 
     /// <summary>Puts the requested balls on the cloth and takes the others off the table; returns the balls on it.</summary>
-    private static List<BallController> Place(CueController cue, ShotRequest request)
+    private static List<BallController> Place(TableDriver table, ShotRequest request)
     {
-        var cueBall = cue.ballController ?? throw new InvalidOperationException("The table has no cue ball.");
         if (request.CueBall is { } point)
         {
-            Put(cueBall, point);
+            TableDriver.Place(table.CueBall, point);
         }
 
         if (request.Balls is { } balls)
         {
-            foreach (var ball in cue.ballControllers.ToArray())
+            foreach (var placement in balls)
             {
-                if (ball.isMain)
-                {
-                    continue;
-                }
-
-                if (balls.FirstOrDefault(b => b.Id == ball.id) is { } placement)
-                {
-                    Put(ball, new TablePoint(placement.X, placement.Z));
-                }
-                else
-                {
-                    cue.ballControllers.Remove(ball);
-                    ball.GameObject.SetActive(false);
-                }
+                TableDriver.Place(table.Ball(placement.Id), new TablePoint(placement.X, placement.Z));
             }
+
+            table.KeepOnly(balls.Select(b => b.Id));
         }
 
-        return [.. cue.ballControllers];
-    }
-
-    private static void Put(BallController ball, TablePoint point)
-    {
-        var position = new Vector3(point.X, ball.body.Position.Y, point.Z);
-        ball.body.Position = position;
-        ball.Transform.Position = position;
-        ball.body.Velocity = Vector3.Zero;
-        ball.body.AngularVelocity = Vector3.Zero;
+        return [.. table.Cue.ballControllers];
     }
 
     private static void CheckPlacement(CueController cue, List<BallController> onTable)
@@ -165,58 +139,22 @@ public static class ShotSimulator
         }
     }
 
-    private static ShotOutcome Shoot(HeadlessHost host, CueController cue, ShotRequest request, List<BallController> onTable, Stopwatch wall)
+    private static ShotOutcome Shoot(TableDriver table, ShotRequest request, List<BallController> onTable, Stopwatch wall)
     {
-        var contact = cue.ballController!.GameObject.AddComponent<FirstContactRecorder>();
+        var cue = table.Cue;
+        var contact = table.CueBall.GameObject.AddComponent<FirstContactRecorder>();
         var released = Time.TimeSinceStart;
-        Release(cue, request);
+        TableDriver.Release(cue, request.Shot);
 
         var seconds = 0f;
         if (!cue.allIsSleeping)
         {
-            host.RunUntil(() => cue.allIsSleeping && !cue.CueBallIsOut, MaxShotSeconds);
+            table.RunUntilRest(MaxShotSeconds);
             seconds = Time.TimeSinceStart - released;
         }
 
-        var balls = onTable.OrderBy(b => b.id).Select(Outcome).ToList();
+        var balls = onTable.OrderBy(b => b.id).Select(TableDriver.Outcome).ToList();
         return new ShotOutcome(contact.First, balls, seconds, wall.Elapsed.TotalSeconds);
-    }
-
-    /// <summary>
-    /// Plays the request's aim, power and spin on a table at rest, as a player's release would: the cue
-    /// turns to the aim, the spin marker goes to the hit point (pulled onto its rim when outside), the
-    /// cue is pulled back for the power and let go. The balls' places in the request are not used.
-    /// </summary>
-    public static void Release(CueController cue, ShotRequest request)
-    {
-        Pose(cue, request);
-        cue.cueDisplacement = request.Power * cue.cueMaxDisplacement;
-        cue.OnControlCue();
-        cue.CheckShotCue();
-        cue.PredictShot();
-    }
-
-    private static void Pose(CueController cue, ShotRequest request)
-    {
-        var pivot = cue.cuePivot ?? throw new InvalidOperationException("The table has no cue pivot.");
-        cue.Transform.Position = cue.ballController!.Transform.Position;
-        var (sin, cos) = MathF.SinCos(request.Aim * Mathf.Deg2Rad);
-        pivot.Rotation = Rotation.LookRotation(new Vector3(cos, 0f, sin), Vector3.UnitY);
-        var spin = new Vector2(request.SpinX, request.SpinY);
-        if (spin.Length() > 1f)
-        {
-            spin = Vector2.Normalize(spin);
-        }
-
-        var marker = cue.cueBallPivot ?? throw new InvalidOperationException("The table has no spin marker.");
-        marker.SetPosition(new Vector3(spin.X, spin.Y, 0f));
-    }
-
-    private static BallOutcome Outcome(BallController ball)
-    {
-        var p = ball.body.Position;
-        var pocketed = ball.ballIsOut;
-        return new BallOutcome(ball.id, p.X, p.Y, p.Z, pocketed, pocketed ? ball.holleController?.id : null);
     }
 
     private static string Name(BallController ball) => ball.isMain ? "the cue ball" : $"ball {ball.id}";

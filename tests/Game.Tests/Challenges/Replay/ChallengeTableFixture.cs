@@ -80,7 +80,7 @@ public abstract class ChallengeTableFixture : TableFixture
         ChallengeModeManager.onAfterShot += Judged;
         try
         {
-            ShotSimulator.Release(Cue, new ShotRequest(Aim: shot.Aim, Power: shot.Power, SpinX: shot.SpinX, SpinY: shot.SpinY));
+            TableDriver.Release(Cue, new CueShot(shot.Aim, shot.Power, shot.SpinX, shot.SpinY));
             ShotsPlayed++;
             return Host.RunUntil(() => judged || CueBall.ballIsOut, MaxShotSeconds) && !CueBall.ballIsOut;
         }
