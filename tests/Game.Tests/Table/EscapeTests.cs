@@ -84,6 +84,8 @@ public sealed class EscapeTests : TableFixture
         Ball(8).body.Position = new Vector3(0f, TableLayout.BallHeight, TableLayout.OuterHalfWidth + 1f);
 
         RunUntilRest();
+        // The table declares rest on the frame the fallen ball, taken out of the physics, counts as resting; it is put back on the next.
+        Assert.True(Host.RunUntil(() => !Ball(8).body.IsKinematic, 1f), "ball 8 was never put back");
 
         Assert.False(Ball(8).ballIsOut);
         Assert.Contains(Ball(8), Cue.ballControllers);

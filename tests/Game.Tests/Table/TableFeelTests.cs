@@ -60,11 +60,7 @@ public sealed class TableFeelTests : TableFixture
         Strike(new Vector3(1f, 0f, aimAcross), Cue.ballMaxVelocity);
 
         var start = Time.TimeSinceStart;
-        var rested = Host.RunUntil(() =>
-        {
-            Cue.othersSleeping = AllBalls.Where(b => !b.isMain).All(b => b.ballIsOut || b.IsSleeping());
-            return AllBalls.All(b => b.ballIsOut || b.IsSleeping());
-        }, 12f);
+        var rested = Host.RunUntil(() => AllBalls.All(b => b.ballIsOut || b.IsSleeping()), 12f);
 
         Assert.True(rested, $"balls still moved {Time.TimeSinceStart - start:F1} s after the break");
         var spread = AllBalls.Count(b => !b.isMain && Vector3.Distance(b.body.Position, rack[b.id]) > 2f * TableLayout.BallDiameter);

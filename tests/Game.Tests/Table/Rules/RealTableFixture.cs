@@ -3,6 +3,7 @@ using Game.Flow;
 using Game.Relay;
 using Game.Scenes.Table;
 using Game.Table.Hud;
+using Game.Table.Simulation;
 using Game.Tests.Flow;
 using Game.Tests.Relay;
 using Game.Tests.Table.Shot;
@@ -67,8 +68,7 @@ public abstract class RealTableFixture : ShotFixture
     {
         Host.Step(2);
         var done = Logs.Messages.Count(m => m == EndOfShotDone);
-        PoseShot(direction, speed, spin);
-        Cue.ShotCue();
+        TableDriver.Release(Cue, CueShot.Along(direction, PowerFor(speed), spin));
         if (afterFirstContact is not null)
         {
             Assert.True(Host.RunUntil(() => CueBall.haveCollision, 10f), "The cue ball met nothing.");
