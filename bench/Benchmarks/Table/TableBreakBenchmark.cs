@@ -1,67 +1,56 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Storage;
 using Game.Flow;
-using Game.Scenes;
-using Game.Table;
+using Game.Table.Simulation;
 
 namespace Benchmarks.Table;
 
 /// <summary>
-/// The game's table scene in a headless host: building it, and a full-power break from the strike
-/// until every ball rests or lies in a pocket's channel, with the balls' own rules running.
+/// The game's table scene in a headless host, driven by the game's table driver: building it, and a
+/// full-power break released through the cue until the table declares rest, with the balls' own
+/// rules and the pockets running.
 /// </summary>
 [MemoryDiagnoser]
 public class TableBreakBenchmark
 {
+    private static readonly CueShot Break = new(Aim: 0f, Power: 1f);
+
     private HeadlessHost host = null!;
+    private TableDriver table = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(0.02f);
-        GameScenes.RegisterAll();
-        GlobalGameInfo.SwitchGameMode(EGameMode.practice);
+        Prefs.Reset();
+        host = new HeadlessHost(ShotSimulator.FrameSeconds);
+        table = new TableDriver(host);
         LoadTable();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
-
-    [Benchmark]
-    public int LoadTable()
+    public void Cleanup()
     {
-        host.LoadScene(ConstantsManager.lvlNameGame);
-        host.Step();
-        return CueController.instance!.ballControllers.Count;
+        host.Dispose();
+        GlobalGameInfo.SwitchGameMode(EGameMode.menu);
     }
 
-    /// <summary>Loads a fresh rack and breaks; returns the frames (two physics steps each) until rest.</summary>
     [Benchmark]
-    public int BreakToRest()
+    public int LoadTable() => table.Load(EGameMode.practice, frames: 2).ballControllers.Count;
+
+    /// <summary>Loads a fresh rack and breaks; returns the simulated seconds until the table declared rest.</summary>
+    [Benchmark]
+    public float BreakToRest()
     {
         LoadTable();
-        var cue = CueController.instance!;
-        cue.ballShotVelocity = new Vector3(cue.ballMaxVelocity, 0f, 0f);
-        cue.ballShotAngularVelocity = Vector3.Zero;
-        cue.currentHitBallController = null;
-        foreach (var ball in cue.ballControllers)
+        var start = Time.TimeSinceStart;
+        table.Strike(Break);
+        if (!table.RunUntilRest(ShotSimulator.MaxShotSeconds))
         {
-            ball.inMove = true;
+            throw new InvalidOperationException("The break never came to rest.");
         }
 
-        cue.allIsSleeping = false;
-        cue.othersSleeping = false;
-        cue.ballController!.ShotBall();
-        var frames = 0;
-        while (!cue.startBallControllers.All(b => b!.ballIsOut || b.IsSleeping()) && frames < 3000)
-        {
-            cue.othersSleeping = cue.ballControllers.All(b => b.isMain || b.IsSleeping());
-            host.Step();
-            frames++;
-        }
-
-        return frames;
+        return Time.TimeSinceStart - start;
     }
 }
