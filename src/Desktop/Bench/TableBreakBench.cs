@@ -13,7 +13,7 @@ namespace Desktop.Bench;
 /// </summary>
 public sealed class TableBreakBench : Behaviour
 {
-    private static readonly ShotRequest Break = new(Power: 1f);
+    private static readonly CueShot Break = new(Aim: 0f, Power: 1f);
 
     /// <summary>True from a break's release until its balls rest.</summary>
     public bool Breaking { get; private set; }
@@ -39,9 +39,9 @@ public sealed class TableBreakBench : Behaviour
             }
 
             var cue = CueController.instance;
-            ShotSimulator.Release(cue, Break);
+            TableDriver.Release(cue, Break);
             Breaking = true;
-            while (!cue.allIsSleeping || cue.CueBallIsOut)
+            while (!TableDriver.IsAtRest(cue))
             {
                 yield return null;
             }
