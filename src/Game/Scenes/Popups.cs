@@ -62,7 +62,7 @@ internal static class Popups
 
     public static SettingsPopup Settings(Canvas canvas)
     {
-        var card = SceneUi.Popup(canvas, "SettingsPopup", new Vector2(600f, 470f), out var root);
+        var card = SceneUi.Popup(canvas, "SettingsPopup", new Vector2(640f, 540f), out var root);
         SceneUi.Label(card, "Settings", UiTheme.TitleSize, new Vector2(0f, -24f), new Vector2(500f, 56f), UiAnchor.Top);
 
         Row(card, "Volume", -110f);
@@ -72,13 +72,15 @@ internal static class Popups
         Row(card, "Screen", -230f);
         var fullScreen = UiFactory.CreateToggle(card, "Full screen", name: "FullScreen").Place(UiAnchor.Top, new Vector2(90f, -230f), new Vector2(300f, 44f));
         Row(card, "Camera", -290f);
+        Row(card, "Aim", -350f);
         mute.TargetGraphic!.Color = fullScreen.TargetGraphic!.Color = UiTheme.Track;
 
         SettingsPopup? popup = null;
         SceneUi.Button(card, "Done", () => popup?.Close(), ButtonStyle.Primary, new Vector2(0f, 28f), new Vector2(220f, UiTheme.ButtonHeight), UiAnchor.Bottom);
 
-        // Built last so that the unfolded list lies over the rows below it.
-        var camera = CameraDropDown(card, out var camera3D, out var camera2D);
+        // Built last, from the bottom up, so that an unfolded list lies over the rows below it.
+        var aim = ChoiceDropDown(card, "AimDropDown", "AimCurrent", -350f, ("Cue on the pointer's side", "AimCueSide"), ("Towards the pointer", "AimTowards"), out var aimCueSide, out var aimTowards);
+        var camera = ChoiceDropDown(card, "CameraDropDown", "Current", -290f, ("3D camera", "Camera3D"), ("2D camera", "Camera2D"), out var camera3D, out var camera2D);
         popup = root.AddComponent<SettingsPopup>(p =>
         {
             p.volumeSlider = volume;
@@ -87,6 +89,9 @@ internal static class Popups
             p.cameraDropDown = camera;
             p.camera3DButton = camera3D;
             p.camera2DButton = camera2D;
+            p.aimDropDown = aim;
+            p.aimCueSideButton = aimCueSide;
+            p.aimTowardsButton = aimTowards;
         });
         return popup;
     }
@@ -94,13 +99,14 @@ internal static class Popups
     private static void Row(Component card, string label, float y) =>
         SceneUi.Label(card, label, UiTheme.BodySize, new Vector2(50f, y), new Vector2(160f, 44f), UiAnchor.TopLeft, TextAnchor.MiddleLeft, UiTheme.MutedText, label + "Label");
 
-    private static DropDown CameraDropDown(Component card, out DropDownEntry camera3D, out DropDownEntry camera2D)
+    /// <summary>A drop-down of two choices at height <paramref name="y"/> of the card, folded in.</summary>
+    private static DropDown ChoiceDropDown(Component card, string name, string currentName, float y, (string Label, string Name) first, (string Label, string Name) second, out DropDownEntry firstEntry, out DropDownEntry secondEntry)
     {
-        var area = UiFactory.CreateRect(card, "CameraDropDown").Place(UiAnchor.Top, new Vector2(90f, -290f), new Vector2(300f, 48f));
-        var own = DropDownButton(area, "3D camera", "Current", UiTheme.Primary);
-        camera3D = DropDownButton(area, "3D camera", "Camera3D");
-        camera2D = DropDownButton(area, "2D camera", "Camera2D");
-        var list = new List<DropDownEntry> { camera3D, camera2D };
+        var area = UiFactory.CreateRect(card, name).Place(UiAnchor.Top, new Vector2(110f, y), new Vector2(340f, 48f));
+        var own = DropDownButton(area, first.Label, currentName, UiTheme.Primary);
+        firstEntry = DropDownButton(area, first.Label, first.Name);
+        secondEntry = DropDownButton(area, second.Label, second.Name);
+        var list = new List<DropDownEntry> { firstEntry, secondEntry };
 
         // Folded in from the start, so that no entry lies over the drop-down's own button.
         list.ForEach(entry => entry.GameObject.SetActive(false));
@@ -115,7 +121,7 @@ internal static class Popups
     /// <summary>A drop-down entry; with <paramref name="fixedColor"/> it looks the same pressed and released.</summary>
     private static DropDownEntry DropDownButton(Component parent, string label, string name, Engine.Rendering.Color? fixedColor = null)
     {
-        var button = UiFactory.CreateButton(parent, label, null, ButtonStyle.Secondary, name).Place(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 48f));
+        var button = UiFactory.CreateButton(parent, label, null, ButtonStyle.Secondary, name).Place(UiAnchor.Center, Vector2.Zero, new Vector2(340f, 48f));
         return button.GameObject.AddComponent<DropDownEntry>(b =>
         {
             b.button = button;

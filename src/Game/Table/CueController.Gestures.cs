@@ -5,6 +5,7 @@ using Engine.Mathx;
 using Engine.Physics;
 using Engine.UI;
 using Game.Table.Controls;
+using Game.Table.Hud;
 
 namespace Game.Table;
 
@@ -20,8 +21,8 @@ public sealed partial class CueController
     /// <summary>
     /// The gestures of a touch screen, and with the touch flag off those of a mouse: the cue turns by
     /// dragging around the ball (touch) or follows the pointer (mouse), the power comes from the
-    /// on-screen slider or, with a mouse, from dragging back towards the ball. A pointer in the bottom
-    /// strip or over the screen UI never aims.
+    /// on-screen slider or, with a mouse, from dragging back towards the ball. The pointer aims by the
+    /// cloth's plane wherever it is, except over the HUD.
     /// </summary>
     public void ShootWithTouch()
     {
@@ -57,13 +58,7 @@ public sealed partial class CueController
         }
 
         var screenPoint = menu.GetScreenPoint();
-        if (ControlStrip.Contains(screenPoint) || UiSystem.IsPointerOverUi())
-        {
-            return;
-        }
-
-        var ray = currentCamera.ScreenPointToRay(screenPoint);
-        if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, PointerRayLength, canvasMask))
+        if (PointerOverHud(screenPoint, touch) || !PointerOnClothPlane(screenPoint, out var pointer))
         {
             return;
         }
@@ -75,9 +70,10 @@ public sealed partial class CueController
                 inTouchForceSlider = true;
                 StartRoutine(ClearTouchForceSliderLater());
             }
-            else
+            else if (!ControlStrip.Contains(screenPoint))
             {
-                cue2DStartPosition = hit.Point;
+                // A drag-back starts over the table; a press in the control strip only aims.
+                cue2DStartPosition = pointer;
                 desktopAim.PressStartedOnCloth = true;
             }
         }
@@ -91,7 +87,7 @@ public sealed partial class CueController
             }
             else
             {
-                desktopAim.Aim(cuePivot, hit.Point + (Vector3.UnitY * ballRadius));
+                desktopAim.Aim(cuePivot, pointer + (Vector3.UnitY * ballRadius));
             }
 
             cueDisplacement = 0f;
@@ -101,7 +97,7 @@ public sealed partial class CueController
         {
             if (!touch && desktopAim.PressStartedOnCloth)
             {
-                cueDisplacement = DragBackDisplacement(hit.Point);
+                cueDisplacement = DragBackDisplacement(pointer);
             }
 
             cueForceValue = 1f;
@@ -141,6 +137,35 @@ public sealed partial class CueController
         {
             cuePivot.LookAt(p);
         }
+    }
+
+    /// <summary>
+    /// A pointer over the HUD never aims: over a screen widget, a HUD panel or a control of the strip;
+    /// on a touch screen anywhere in the bottom strip, which belongs to the on-screen controls.
+    /// </summary>
+    private bool PointerOverHud(Vector2 screenPoint, bool touch) =>
+        (touch && ControlStrip.Contains(screenPoint))
+        || UiSystem.IsPointerOverUi()
+        || HudArea.IsOverWidget(screenPoint)
+        || menu!.IsOverWidget(screenPoint);
+
+    /// <summary>
+    /// The point of the cloth's plane under the pointer, over the cloth, the rails or the floor alike;
+    /// a pointer above the horizon (3D view) aims far along its direction.
+    /// </summary>
+    private bool PointerOnClothPlane(Vector2 screenPoint, out Vector3 point)
+    {
+        var ray = currentCamera!.ScreenPointToRay(screenPoint);
+        var clothHeight = cuePivot!.Position.Y - ballRadius;
+        if (ray.Direction.Y < -1e-4f)
+        {
+            point = ray.GetPoint((clothHeight - ray.Origin.Y) / ray.Direction.Y);
+            return true;
+        }
+
+        var flat = new Vector3(ray.Direction.X, 0f, ray.Direction.Z);
+        point = new Vector3(ray.Origin.X, clothHeight, ray.Origin.Z) + (flat.Normalized() * PointerRayLength);
+        return flat.LengthSquared() > 1e-8f;
     }
 
     private bool SliderInUse => powerSlider is not null && powerSlider.IsInUse;

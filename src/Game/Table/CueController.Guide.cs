@@ -76,6 +76,7 @@ public sealed partial class CueController
         }
 
         cueForceValue = 1f;
+        desktopAim.FreeAim();
         SetGuideShown(true);
     }
 
@@ -204,8 +205,12 @@ public sealed partial class CueController
         }
     }
 
+    /// <summary>The aim guide is shown: a player (or the computer) aims the next shot.</summary>
+    public bool GuideShown { get; private set; }
+
     private void SetGuideShown(bool shown)
     {
+        GuideShown = shown;
         if (collisionSphere?.GetComponent<Renderer>() is { } ghost)
         {
             ghost.Enabled = shown;

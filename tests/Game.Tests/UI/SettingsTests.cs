@@ -33,6 +33,25 @@ public sealed class SettingsTests : MenuFixture
     }
 
     [Fact]
+    public void The_aim_is_chosen_in_the_drop_down_and_kept()
+    {
+        LoadMenu();
+        Assert.Equal(AimChoice.CueOnPointerSide, GameSettings.Aim);
+        Click("Settings");
+        Assert.Equal("Cue on the pointer's side", LabelOf("AimCurrent"));
+        Click("AimCurrent");
+        Host.RunFor(0.4f);
+        Click("AimTowards");
+        Host.RunFor(0.4f);
+
+        Assert.Equal(AimChoice.TowardsPointer, GameSettings.Aim);
+        Assert.Equal((int)AimChoice.TowardsPointer, Prefs.GetInt(GameSettings.AimKey));
+        Click("Done");
+        Click("Settings");
+        Assert.Equal("Towards the pointer", LabelOf("AimCurrent"));
+    }
+
+    [Fact]
     public void The_default_camera_is_chosen_in_the_drop_down_and_reaches_the_table()
     {
         LoadMenu();

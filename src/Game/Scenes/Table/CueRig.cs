@@ -47,7 +47,13 @@ public static class CueRig
         model.Transform.LocalPosition = new Vector3(0f, 0f, -TipGap);
         model.Transform.LocalRotation = Rotation.Euler(CueElevation, 0f, 0f);
         model.AddComponent<MeshFilter>().Mesh = CueArt.Shaft();
-        model.AddComponent<MeshRenderer>().SharedMaterial = new Material("cue") { MainTexture = CueArt.Texture, Specular = 0.5f, Glossiness = 0.8f };
+        var shaft = model.AddComponent<MeshRenderer>();
+        shaft.SharedMaterial = new Material("cue") { MainTexture = CueArt.Texture, Specular = 0.5f, Glossiness = 0.8f };
+        model.AddComponent<CueVisibility>(v =>
+        {
+            v.cueController = cue;
+            v.cueRenderer = shaft;
+        });
 
         cue.cuePivot = pivot.Transform;
         cue.cueRotation = cueRotation.Transform;

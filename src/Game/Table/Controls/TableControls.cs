@@ -89,7 +89,7 @@ public static class TableControls
 
         menu.buttons = [adjustLeft, adjustRight, toggle];
         menu.circularSliders = [spinPad, cameraPad];
-        var powerSlider = CreatePowerSlider();
+        var powerSlider = CreatePowerSlider(cue);
         cue.menu = menu;
         cue.powerSlider = powerSlider;
         cue.cueBallPivot = spinMarker;
@@ -237,7 +237,7 @@ public static class TableControls
         catcher.AddComponent<BoxCollider>(b => b.Size = new Vector3(1000f, 1000f, 0.1f));
     }
 
-    private static PowerSlider CreatePowerSlider()
+    private static PowerSlider CreatePowerSlider(CueController cue)
     {
         var canvas = UiFactory.CreateCanvas("Power slider");
         var slider = UiFactory.CreateSlider(canvas, name: "Power");
@@ -246,6 +246,15 @@ public static class TableControls
         var label = UiFactory.CreateText(canvas, "POWER", UiTheme.SmallSize);
         label.Place(UiAnchor.Bottom, new Vector2(0f, (stripHeight / 2f) + 18f), new Vector2(PowerSliderWidth, 24f));
         label.RaycastTarget = false;
+        var mark = UiFactory.CreateText(canvas, AimHeldMark.Content, 15f, color: UiTheme.Accent, name: "AimHeldMark");
+        mark.Place(UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(PowerSliderWidth + 60f, 22f));
+        mark.RaycastTarget = false;
+        mark.Enabled = false;
+        mark.GameObject.AddComponent<AimHeldMark>(m =>
+        {
+            m.cueController = cue;
+            m.text = mark;
+        });
         return slider.GameObject.AddComponent<PowerSlider>(p => p.slider = slider);
     }
 

@@ -4,13 +4,14 @@ using Engine.Storage;
 
 namespace Game.UI.Settings;
 
-/// <summary>The player's settings, kept in the preferences and applied as soon as they change: sound volume and mute, full screen, and the camera a game starts with.</summary>
+/// <summary>The player's settings, kept in the preferences and applied as soon as they change: sound volume and mute, full screen, the camera a game starts with, and how the pointer aims.</summary>
 public static class GameSettings
 {
     public const string VolumeKey = "settings.volume";
     public const string MutedKey = "settings.muted";
     public const string FullScreenKey = "settings.fullscreen";
     public const string Camera3DKey = "settings.camera3d";
+    public const string AimKey = "settings.aim";
 
     /// <summary>Raised when the default camera changes; true for the 3D camera.</summary>
     public static event Action<bool>? CameraChanged;
@@ -29,6 +30,11 @@ public static class GameSettings
 
     /// <summary>Games start with the 3D camera unless the player chose the 2D one.</summary>
     public static bool DefaultCamera3D => Prefs.GetInt(Camera3DKey, 1) == 1;
+
+    /// <summary>How the pointer aims: the cue lies on the pointer's side (the default), or the shot goes towards the pointer.</summary>
+    public static AimChoice Aim => Prefs.GetInt(AimKey, (int)AimChoice.CueOnPointerSide) == (int)AimChoice.TowardsPointer
+        ? AimChoice.TowardsPointer
+        : AimChoice.CueOnPointerSide;
 
     /// <summary>Applies the stored sound settings, and the stored screen mode when the player ever chose one.</summary>
     public static void ApplyStored()
@@ -62,6 +68,12 @@ public static class GameSettings
         Prefs.SetInt(FullScreenKey, fullScreen ? 1 : 0);
         Prefs.Save();
         Screen.FullScreen = fullScreen;
+    }
+
+    public static void SetAim(AimChoice choice)
+    {
+        Prefs.SetInt(AimKey, (int)choice);
+        Prefs.Save();
     }
 
     public static void SetDefaultCamera3D(bool is3D)

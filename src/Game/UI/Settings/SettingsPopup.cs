@@ -5,7 +5,7 @@ using Game.UI.Panels;
 
 namespace Game.UI.Settings;
 
-/// <summary>The settings popup: volume, mute, full screen and the default camera; every change is stored and applied at once.</summary>
+/// <summary>The settings popup: volume, mute, full screen, the default camera and the aim; every change is stored and applied at once.</summary>
 public sealed class SettingsPopup : Panel
 {
     public Slider? volumeSlider;
@@ -17,6 +17,12 @@ public sealed class SettingsPopup : Panel
     public DropDownEntry? camera3DButton;
     public DropDownEntry? camera2DButton;
 
+    public DropDown? aimDropDown;
+
+    /// <summary>The drop-down's entries for the two ways the pointer aims.</summary>
+    public DropDownEntry? aimCueSideButton;
+    public DropDownEntry? aimTowardsButton;
+
     /// <summary>Shows the popup with the current settings.</summary>
     public override void TurnOn()
     {
@@ -24,7 +30,10 @@ public sealed class SettingsPopup : Panel
         volumeSlider?.SetValueWithoutNotify(GameSettings.Volume);
         muteToggle?.SetIsOnWithoutNotify(GameSettings.Muted);
         fullScreenToggle?.SetIsOnWithoutNotify(Screen.FullScreen);
-        ShowCamera(GameSettings.DefaultCamera3D);
+        var is3D = GameSettings.DefaultCamera3D;
+        Show(cameraDropDown, is3D ? camera3DButton : camera2DButton, camera3DButton, camera2DButton);
+        var towards = GameSettings.Aim == AimChoice.TowardsPointer;
+        Show(aimDropDown, towards ? aimTowardsButton : aimCueSideButton, aimCueSideButton, aimTowardsButton);
     }
 
     public override void TurnOff(bool leaveOnStack) => GameObject.SetActive(false);
@@ -42,20 +51,25 @@ public sealed class SettingsPopup : Panel
         {
             cameraDropDown.Selected += chosen => GameSettings.SetDefaultCamera3D(ReferenceEquals(chosen, camera3DButton));
         }
+
+        if (aimDropDown is not null)
+        {
+            aimDropDown.Selected += chosen => GameSettings.SetAim(ReferenceEquals(chosen, aimTowardsButton) ? AimChoice.TowardsPointer : AimChoice.CueOnPointerSide);
+        }
     }
 
-    private void ShowCamera(bool is3D)
+    /// <summary>Shows <paramref name="current"/> as the drop-down's choice, lit among its two entries.</summary>
+    private static void Show(DropDown? dropDown, DropDownEntry? current, DropDownEntry? first, DropDownEntry? second)
     {
-        var current = is3D ? camera3DButton : camera2DButton;
-        if (cameraDropDown is null || current is null)
+        if (dropDown is null || current is null)
         {
             return;
         }
 
-        cameraDropDown.curentButton = current;
-        camera3DButton?.SetState(is3D);
-        camera2DButton?.SetState(!is3D);
-        if (cameraDropDown.enumButton?.label is { } label)
+        dropDown.curentButton = current;
+        first?.SetState(ReferenceEquals(current, first));
+        second?.SetState(ReferenceEquals(current, second));
+        if (dropDown.enumButton?.label is { } label)
         {
             label.Content = current.Text;
         }

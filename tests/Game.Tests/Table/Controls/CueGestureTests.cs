@@ -18,13 +18,11 @@ public sealed class CueGestureTests : TableInputFixture
         Assert.Equal(0f, Cue.cuePivot!.Forward.Y, 3);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_pointer_in_the_bottom_fifth_of_the_screen_never_turns_the_cue(bool touchScreen)
+    [Fact]
+    public void A_touch_in_the_bottom_fifth_of_the_screen_never_turns_the_cue()
     {
         Hover(OnTable(0f, -4f));
-        Controller.isTouchScreen = touchScreen;
+        Controller.isTouchScreen = true;
         var before = CueYaw;
 
         var strip = Engine.Core.Screen.Height * ControlStrip.ViewportHeight;
@@ -108,10 +106,24 @@ public sealed class CueGestureTests : TableInputFixture
         Host.RunFor(1f);
         Key(KeyCode.RightArrow, held: false);
         Host.Step();
-        Assert.Equal((DesktopAim.WheelStepDegrees * 2f) - Game.Table.CueController.AdjustDegreesPerSecond, CueYaw, 1);
+        Assert.Equal((DesktopAim.WheelStepDegrees * 2f) - DesktopAim.ArrowTurn(0f, 1f), CueYaw, 1);
 
         Hover(OnTable(4f, 0f));
         Assert.NotEqual(-90f, CueYaw, 1);
+    }
+
+    [Fact]
+    public void A_held_arrow_key_starts_fine_and_turns_half_round_within_two_seconds()
+    {
+        Hover(OnTable(0f, -4f));
+        Key(KeyCode.LeftArrow, held: true);
+        Host.RunFor(0.25f);
+        Assert.InRange(CueYaw, 1f, 2.5f);
+
+        Host.RunFor(1.75f);
+        Key(KeyCode.LeftArrow, held: false);
+        Host.Step();
+        Assert.InRange(MathF.Abs(CueYaw), 170f, 180f);
     }
 
     [Fact]

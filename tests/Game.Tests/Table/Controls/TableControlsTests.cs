@@ -107,12 +107,13 @@ public sealed class TableControlsTests : TableInputFixture
     public void Holding_an_adjust_button_turns_the_cue_slowly_and_marks_the_adjusting()
     {
         Hover(OnTable(0f, -4f));
+        var before = CueYaw;
         Host.PointerDown(ScreenOf(parts.AdjustLeft.Transform.Position));
         Host.Step();
         Host.RunFor(1f);
 
         Assert.True(Cue.cueAdjusting);
-        Assert.Equal(Game.Table.CueController.AdjustDegreesPerSecond, CueYaw, 0);
+        Assert.Equal(Game.Table.CueController.AdjustDegreesPerSecond, CueYaw - before, 0);
 
         Host.PointerUp(ScreenOf(parts.AdjustLeft.Transform.Position));
         Host.Step(2);
