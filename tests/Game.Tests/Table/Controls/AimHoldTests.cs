@@ -30,7 +30,7 @@ public sealed class AimHoldTests : ShotFixture
         Assert.Equal(AimHeldMark.Content, mark.Content);
 
         // Struck from the slider's side, not by a drag-back: nothing but the new aim frees the hold.
-        ShotSimulator.Release(Cue, new ShotRequest(Aim: 0f, Power: 0.2f));
+        TableDriver.Release(Cue, new ShotRequest(Aim: 0f, Power: 0.2f).Shot);
         RunUntilStruck();
         Host.Step();
         Assert.False(cue.Enabled);
