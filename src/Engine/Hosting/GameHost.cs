@@ -81,6 +81,7 @@ public sealed class GameHost : IDisposable
         world.RunUpdate();
         world.Routines.Resume(ResumeStage.Frame);
         world.Timers.FireDue();
+        Storage.Prefs.RetryPendingSave(Time.RealtimeSinceStartup);
         world.RunLateUpdate();
         LastFrame.Update = Lap(ref stopwatch);
 

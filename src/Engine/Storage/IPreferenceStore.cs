@@ -42,3 +42,24 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         SaveCount++;
     }
 }
+
+/// <summary>
+/// The store cannot be read or written just now (full disk, I/O error, lock, read-only file); what
+/// it holds is left as it is.
+/// </summary>
+public sealed class PreferenceStoreUnavailableException : IOException
+{
+    public PreferenceStoreUnavailableException()
+    {
+    }
+
+    public PreferenceStoreUnavailableException(string reason)
+        : base(reason)
+    {
+    }
+
+    public PreferenceStoreUnavailableException(string reason, Exception innerException)
+        : base(reason, innerException)
+    {
+    }
+}

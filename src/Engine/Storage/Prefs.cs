@@ -1,14 +1,24 @@
+using Engine.Core;
+
 namespace Engine.Storage;
 
 /// <summary>
 /// Persistent key-value preferences. Changes live in memory until <see cref="Save"/>, which writes
 /// all of them to the store at once. Reads of a missing key, or of a key stored with another kind,
-/// return the default.
+/// return the default. A store that cannot be written is reported through <see cref="SaveProblem"/>
+/// and retried; one that could not be read is never written over in this run, so what it holds
+/// survives for the next start.
 /// </summary>
 public static class Prefs
 {
+    /// <summary>Seconds between retries of a save that failed.</summary>
+    public const double RetrySeconds = 5;
+
     private static IPreferenceStore store = new MemoryPreferenceStore();
     private static Dictionary<string, PreferenceValue> entries = [];
+    private static bool readFailed;
+    private static bool savePending;
+    private static double nextRetry;
 
     /// <summary>The store in use; assigning one loads its entries.</summary>
     public static IPreferenceStore Store
@@ -17,9 +27,26 @@ public static class Prefs
         set
         {
             store = value;
-            entries = new Dictionary<string, PreferenceValue>(value.ReadAll(), StringComparer.Ordinal);
+            savePending = false;
+            nextRetry = 0;
+            SaveProblem = null;
+            readFailed = false;
+            try
+            {
+                entries = new Dictionary<string, PreferenceValue>(value.ReadAll(), StringComparer.Ordinal);
+            }
+            catch (PreferenceStoreUnavailableException ex)
+            {
+                entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+                readFailed = true;
+                SaveProblem = "the saved progress cannot be read (" + ex.Message + "); it is kept as it is for the next start";
+                Log.Error("[Prefs] : The preferences cannot be read (" + ex.Message + "); playing on defaults, and nothing is written over the stored file in this run.");
+            }
         }
     }
+
+    /// <summary>Why the last save did not reach the store, in a few words; null while saves work.</summary>
+    public static string? SaveProblem { get; private set; }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         entries.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Int ? (int)value.IntValue : defaultValue;
@@ -29,6 +56,9 @@ public static class Prefs
 
     public static string GetString(string key, string defaultValue = "") =>
         entries.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Text ? value.TextValue ?? "" : defaultValue;
+
+    /// <summary>The kind stored under the key, or null when there is none.</summary>
+    public static PreferenceKind? KindOf(string key) => entries.TryGetValue(key, out var value) ? value.Kind : null;
 
     public static void SetInt(string key, int value) => entries[key] = PreferenceValue.Of(value);
 
@@ -42,8 +72,50 @@ public static class Prefs
 
     public static void DeleteAll() => entries.Clear();
 
-    /// <summary>Writes every entry to the store in one go.</summary>
-    public static void Save() => store.WriteAll(entries);
+    /// <summary>Writes every entry to the store in one go; a failure is logged, kept in <see cref="SaveProblem"/> and retried later.</summary>
+    public static void Save()
+    {
+        if (readFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            store.WriteAll(entries);
+        }
+        catch (PreferenceStoreUnavailableException ex)
+        {
+            savePending = true;
+            if (SaveProblem != ex.Message)
+            {
+                Log.Error("[Prefs] : Progress cannot be saved (" + ex.Message + "); keeping it in memory and trying again.");
+                SaveProblem = ex.Message;
+            }
+
+            return;
+        }
+
+        if (savePending)
+        {
+            Log.Info("[Prefs] : Saving works again; progress is stored.");
+        }
+
+        savePending = false;
+        SaveProblem = null;
+    }
+
+    /// <summary>Tries a failed save again once <see cref="RetrySeconds"/> have passed since the last try; the host calls it every frame.</summary>
+    public static void RetryPendingSave(double realtimeSeconds)
+    {
+        if (!savePending || realtimeSeconds < nextRetry)
+        {
+            return;
+        }
+
+        nextRetry = realtimeSeconds + RetrySeconds;
+        Save();
+    }
 
     /// <summary>Drops unsaved changes and starts over from the given store (in memory by default).</summary>
     public static void Reset(IPreferenceStore? newStore = null) => Store = newStore ?? new MemoryPreferenceStore();

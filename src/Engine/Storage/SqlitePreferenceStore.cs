@@ -5,27 +5,21 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Preferences in an SQLite file. Every save is one transaction, so a crash or kill during a save
-/// leaves either the old or the new set. A file that is not a readable preference database is
-/// moved aside (".corrupt-" plus a time stamp) and a fresh one started.
+/// leaves either the old or the new set. Only a file that is really damaged (not a database, or one
+/// that fails its integrity check or has no usable preference table) is moved aside (".corrupt-"
+/// plus a time stamp) and a fresh one started; a full disk, an I/O error, a lock or a file the game
+/// may not write leaves the file where it is and is reported as <see cref="PreferenceStoreUnavailableException"/>.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
+    private const int LockWaitMilliseconds = 1000;
+    private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, float_value REAL, text_value TEXT);";
     private readonly string connectionString;
 
     public SqlitePreferenceStore(string path)
     {
         Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
-        try
-        {
-            EnsureSchema();
-        }
-        catch (SqliteException ex)
-        {
-            MoveAside(ex);
-            EnsureSchema();
-        }
+        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = LockWaitMilliseconds / 1000 }.ToString();
     }
 
     public string Path { get; }
@@ -34,24 +28,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         try
         {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            EnsureSchema();
             return Read();
         }
-        catch (SqliteException ex)
+        catch (SqliteException ex) when (SqliteFailure.IsDamage(ex))
         {
             MoveAside(ex);
-            EnsureSchema();
             return new Dictionary<string, PreferenceValue>();
+        }
+        catch (Exception ex) when (SqliteFailure.IsUnavailable(ex))
+        {
+            throw new PreferenceStoreUnavailableException(SqliteFailure.Describe(ex), ex);
         }
     }
 
     public void WriteAll(IReadOnlyDictionary<string, PreferenceValue> entries)
     {
+        try
+        {
+            Write(entries);
+        }
+        catch (Exception ex) when (ex is SqliteException || SqliteFailure.IsUnavailable(ex))
+        {
+            throw new PreferenceStoreUnavailableException(SqliteFailure.Describe(ex), ex);
+        }
+    }
+
+    private void Write(IReadOnlyDictionary<string, PreferenceValue> entries)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         using (var clear = connection.CreateCommand())
         {
             clear.Transaction = transaction;
-            clear.CommandText = "DELETE FROM prefs";
+            clear.CommandText = CreateTable + " DELETE FROM prefs;";
             clear.ExecuteNonQuery();
         }
 
@@ -78,21 +90,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         transaction.Commit();
     }
 
+    /// <summary>Reads every row; a row the game cannot read (written by something else) is skipped with one log line for all of them.</summary>
     private Dictionary<string, PreferenceValue> Read()
     {
         var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var skipped = 0;
         using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, int_value, float_value, text_value FROM prefs";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var kind = (PreferenceKind)reader.GetInt32(1);
-            result[reader.GetString(0)] = new PreferenceValue(
-                kind,
-                reader.IsDBNull(2) ? 0 : reader.GetInt64(2),
-                reader.IsDBNull(3) ? 0 : reader.GetDouble(3),
-                reader.IsDBNull(4) ? null : reader.GetString(4));
+            if (PreferenceRow.TryRead(reader) is { } row)
+            {
+                result[row.Key] = row.Value;
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+
+        if (skipped > 0)
+        {
+            Log.Warning($"[Prefs] : Skipped {skipped} unreadable row(s) of '{Path}'.");
         }
 
         return result;
@@ -101,33 +122,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private SqliteConnection Open()
     {
         var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
-        pragma.ExecuteNonQuery();
-        return connection;
+        try
+        {
+            connection.Open();
+            using var pragma = connection.CreateCommand();
+            pragma.CommandText = $"PRAGMA busy_timeout={LockWaitMilliseconds}; PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
+            pragma.ExecuteNonQuery();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     private void EnsureSchema()
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, float_value REAL, text_value TEXT); SELECT count(*) FROM prefs;";
-        command.ExecuteScalar();
+        command.CommandText = CreateTable + " PRAGMA quick_check;";
+        var check = command.ExecuteScalar() as string;
+        if (check != "ok")
+        {
+            throw new SqliteException("integrity check failed: " + check, SqliteFailure.Corrupt);
+        }
     }
 
     private void MoveAside(SqliteException reason)
     {
         SqliteConnection.ClearAllPools();
         var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        Log.Error($"[Prefs] : The preference file '{Path}' is unreadable ({reason.Message}); moved to '{aside}' and starting empty.");
-        File.Move(Path, aside, overwrite: true);
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        try
         {
-            if (File.Exists(Path + suffix))
+            File.Move(Path, aside, overwrite: true);
+            foreach (var suffix in new[] { "-wal", "-shm" })
             {
-                File.Move(Path + suffix, aside + suffix, overwrite: true);
+                if (File.Exists(Path + suffix))
+                {
+                    File.Move(Path + suffix, aside + suffix, overwrite: true);
+                }
             }
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreUnavailableException($"the file is damaged ({reason.Message}) and cannot be moved aside ({ex.Message})", ex);
+        }
+
+        Log.Error($"[Prefs] : The preference file '{Path}' is damaged ({reason.Message}); moved to '{aside}' and starting empty.");
     }
 }
