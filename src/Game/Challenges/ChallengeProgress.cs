@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Storage;
 
 namespace Game.Challenges;
@@ -17,8 +18,8 @@ public static class ChallengeProgress
         SecurePrefs.Save();
     }
 
-    /// <summary>True when the record is 1; a tampered record throws <see cref="MalformedDataException"/>.</summary>
-    public static bool IsWon(int set, int challenge) => SecurePrefs.GetInt(Key(set, challenge), 0) == Won;
+    /// <summary>True when the record is 1; a record that cannot be read counts as not won.</summary>
+    public static bool IsWon(int set, int challenge) => Record(set, challenge) == Won;
 
     /// <summary>The number of challenges 0 to 39 of the set whose record is not 0.</summary>
     public static int CountWon(int set)
@@ -26,12 +27,27 @@ public static class ChallengeProgress
         var won = 0;
         for (var challenge = 0; challenge < ChallengeSet.MaxChallenges; challenge++)
         {
-            if (SecurePrefs.GetInt(Key(set, challenge), 0) != 0)
+            if (Record(set, challenge) != 0)
             {
                 won++;
             }
         }
 
         return won;
+    }
+
+    /// <summary>The stored record, 0 when absent; a tampered one is dropped (by the checked read) and logged.</summary>
+    private static int Record(int set, int challenge)
+    {
+        var key = Key(set, challenge);
+        try
+        {
+            return SecurePrefs.GetInt(key, 0);
+        }
+        catch (MalformedDataException)
+        {
+            Log.Error("[ChallengeProgress] : The record " + key + " cannot be read (edited outside the game); it was discarded and counts as not won.");
+            return 0;
+        }
     }
 }

@@ -22,9 +22,9 @@ public static class PlayerData
         if (playerName.Length == 0)
         {
             Log.Info("[PlayerData] : Player name was not Loaded. Will try to load.");
-            if (SecurePrefs.HasKey(NameKey))
+            if (SecurePrefs.HasKey(NameKey) && ReadChecked(() => SecurePrefs.GetString(NameKey, ""), "name") is { Length: > 0 } stored)
             {
-                playerName = SecurePrefs.GetString(NameKey, "");
+                playerName = stored;
                 Log.Info("[PlayerData] : Player name was found in storage(" + playerName + "). Setting it as the current one. ");
             }
             else
@@ -49,9 +49,9 @@ public static class PlayerData
     {
         if (playerCash < 0)
         {
-            if (SecurePrefs.HasKey(CoinsKey))
+            if (SecurePrefs.HasKey(CoinsKey) && ReadChecked<int?>(() => SecurePrefs.GetInt(CoinsKey, DefaultCash), "coin balance") is { } stored)
             {
-                playerCash = Math.Max(0, SecurePrefs.GetInt(CoinsKey, DefaultCash));
+                playerCash = Math.Max(0, stored);
             }
             else
             {
@@ -96,6 +96,23 @@ public static class PlayerData
     {
         playerName = "";
         playerCash = -1;
+    }
+
+    /// <summary>
+    /// A checked read; an entry edited outside the game is gone after it, so the caller goes on
+    /// with the default as a first start would, and the tamper is logged this once.
+    /// </summary>
+    private static T? ReadChecked<T>(Func<T> read, string what)
+    {
+        try
+        {
+            return read();
+        }
+        catch (MalformedDataException)
+        {
+            Log.Error("[PlayerData] : The stored " + what + " did not match its digest (edited outside the game); it was discarded and the default applies.");
+            return default;
+        }
     }
 
     private static int ClampedSum(int balance, long amount) => (int)Math.Clamp(balance + amount, 0L, int.MaxValue);

@@ -29,6 +29,7 @@ public static class SecurePrefs
     /// <summary>The checked read of an integer; throws <see cref="MalformedDataException"/> after deleting a tampered entry.</summary>
     public static int GetInt(string prefsKey)
     {
+        RequireKind(prefsKey, PreferenceKind.Int);
         var value = Prefs.GetInt(prefsKey, AbsentInt);
         if (value == AbsentInt)
         {
@@ -47,6 +48,7 @@ public static class SecurePrefs
     /// <summary>The checked read of a text; throws <see cref="MalformedDataException"/> after deleting a tampered entry.</summary>
     public static string GetString(string prefsKey)
     {
+        RequireKind(prefsKey, PreferenceKind.Text);
         var value = Prefs.GetString(prefsKey);
         if (value.Length == 0)
         {
@@ -73,6 +75,16 @@ public static class SecurePrefs
     public static void DeleteAll() => Prefs.DeleteAll();
 
     public static void Save() => Prefs.Save();
+
+    /// <summary>An entry stored with another kind was not written by the game: it counts as tampered.</summary>
+    private static void RequireKind(string prefsKey, PreferenceKind kind)
+    {
+        if (Prefs.KindOf(prefsKey) is { } stored && stored != kind)
+        {
+            DeleteKey(prefsKey);
+            throw new MalformedDataException();
+        }
+    }
 }
 
 /// <summary>A protected preference entry did not match its digest and was deleted.</summary>

@@ -30,13 +30,18 @@ public sealed class ChallengeProgressTests : IDisposable
     }
 
     [Fact]
-    public void Edited_record_fails_the_read_and_is_dropped()
+    public void A_record_that_cannot_be_read_counts_as_not_won_with_a_log_line()
     {
         ChallengeProgress.MarkWon(0, 3);
+        ChallengeProgress.MarkWon(0, 4);
         Prefs.SetInt(ChallengeProgress.Key(0, 3), 2);
+        Prefs.SetString(ChallengeProgress.Key(0, 4), "1");
+        using var logs = Engine.Core.LogCapture.Start();
 
-        Assert.Throws<MalformedDataException>(() => ChallengeProgress.CountWon(0));
         Assert.Equal(0, ChallengeProgress.CountWon(0));
+        Assert.False(ChallengeProgress.IsWon(0, 3));
+        Assert.Equal(2, logs.Count("counts as not won"));
+        Assert.False(Prefs.HasKey(ChallengeProgress.Key(0, 3)));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using Game.Storage;
 
@@ -45,15 +46,36 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(expected, PlayerData.playerCash);
     }
 
-    [Fact]
-    public void Edited_balance_is_discarded_and_next_load_restarts_from_default()
+    [Theory]
+    [InlineData("edited")]
+    [InlineData("text")]
+    [InlineData("float")]
+    public void A_tampered_or_wrong_typed_balance_reads_as_the_default_with_one_log_line(string tamper)
     {
         SecurePrefs.SetInt(PlayerData.CoinsKey, 800);
-        Prefs.SetInt(PlayerData.CoinsKey, 99999);
+        switch (tamper)
+        {
+            case "edited": Prefs.SetInt(PlayerData.CoinsKey, 99999); break;
+            case "text": Prefs.SetString(PlayerData.CoinsKey, "800"); break;
+            default: Prefs.SetFloat(PlayerData.CoinsKey, 800f); break;
+        }
 
-        Assert.Throws<MalformedDataException>(() => PlayerData.GetPlayerCash());
-        Assert.True(PlayerData.playerCash < 0);
+        using var logs = LogCapture.Start();
         Assert.Equal(500, PlayerData.GetPlayerCash());
+        Assert.Equal(500, PlayerData.GetPlayerCash());
+        Assert.Equal(1, logs.Count("coin balance did not match its digest"));
+        Prefs.Reset(store);
+        Assert.Equal(500, SecurePrefs.GetInt(PlayerData.CoinsKey));
+    }
+
+    [Fact]
+    public void A_tampered_name_reads_as_the_default_name()
+    {
+        SecurePrefs.SetString(PlayerData.NameKey, "Ann");
+        Prefs.SetString(PlayerData.NameKey, "Bob");
+        using var logs = LogCapture.Start();
+        Assert.Equal("Player", PlayerData.GetPlayerName());
+        Assert.True(logs.Contains("name did not match its digest"));
     }
 
     [Fact]

@@ -22,6 +22,16 @@ public sealed class SecurePrefsTests : IDisposable
         Assert.True(Hasher.IsHashOf("abc", Hasher.HashWWW("abc")));
     }
 
+    /// <summary>Stored files carry these digests: a different salt would turn every saved player into a new one.</summary>
+    [Theory]
+    [InlineData(1234, "c97701c85ec14f5648c79d5419082f7a")]
+    public void The_stored_digest_of_a_known_balance_never_changes(int coins, string digest)
+    {
+        SecurePrefs.SetInt(PlayerData.CoinsKey, coins);
+        Assert.Equal(digest, Prefs.GetString(PlayerData.CoinsKey + SecurePrefs.hashKeySuffix));
+        Assert.Equal("6517ae79aadc91f1147cd64e343409cf", Hasher.HashPrefs("Player"));
+    }
+
     [Theory]
     [InlineData("value")]
     [InlineData("digest")]

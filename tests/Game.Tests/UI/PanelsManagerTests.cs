@@ -129,17 +129,14 @@ public sealed class PanelsManagerTests : MenuFixture
     }
 
     [Fact]
-    public void A_tampered_balance_on_a_switch_is_logged_and_the_next_switch_starts_again_from_500()
+    public void A_tampered_balance_on_a_switch_is_logged_and_starts_again_from_500_without_stopping_the_switch()
     {
         PlayerData.SetPlayerCash(120);
         PlayerData.Unload();
         Prefs.SetInt(PlayerData.CoinsKey, 999999);
 
         Host.PressKey(KeyCode.Escape);
-        Assert.True(Logs.Contains("Malformed data"));
-        Assert.False(exit.Visible);
-
-        Host.PressKey(KeyCode.Escape);
+        Assert.True(Logs.Contains("coin balance did not match its digest"));
         Assert.True(exit.Visible);
         Assert.Equal(500, PlayerData.GetPlayerCash());
     }
