@@ -29,6 +29,7 @@ public static partial class MenuScene
         var area = UiFactory.CreateRect(panels, "Panels").Stretch(0f, 0f, BarHeight, 0f);
 
         var bar = SceneUi.CreateCanvas("TopBar", 10);
+        SaveProblemBanner.Create(SceneUi.CreateCanvas("SaveProblem", 15));
         var popups = SceneUi.CreateCanvas("Popups", 20);
         var help = Popups.Help(popups);
         var exit = Popups.QuitDialog(popups);
