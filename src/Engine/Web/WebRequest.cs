@@ -50,11 +50,11 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     bool IWaitable.KeepWaiting => !isDone;
 
-    /// <summary>Starts a GET request.</summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null)
+    /// <summary>Starts a GET request; a body longer than <paramref name="maxBytes"/> fails the request without being kept.</summary>
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = long.MaxValue)
     {
         var request = new WebRequest(url);
-        request.Start(timeout ?? TimeSpan.FromSeconds(30));
+        request.Start(timeout ?? TimeSpan.FromSeconds(30), maxBytes);
         return request;
     }
 
@@ -66,7 +66,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         cancellation.Dispose();
     }
 
-    private void Start(TimeSpan timeout)
+    private void Start(TimeSpan timeout, long maxBytes)
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -76,10 +76,10 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
 
         var token = cancellation.Token;
-        _ = Task.Run(() => Transfer(uri, timeout, token), CancellationToken.None);
+        _ = Task.Run(() => Transfer(uri, timeout, maxBytes, token), CancellationToken.None);
     }
 
-    private async Task Transfer(Uri uri, TimeSpan timeout, CancellationToken token)
+    private async Task Transfer(Uri uri, TimeSpan timeout, long maxBytes, CancellationToken token)
     {
         try
         {
@@ -88,12 +88,24 @@ public sealed class WebRequest : IWaitable, IDisposable
             using var response = await WebClient.Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeoutSource.Token).ConfigureAwait(false);
             ResponseCode = (long)response.StatusCode;
             Interlocked.Exchange(ref expected, response.Content.Headers.ContentLength ?? -1);
+            if (response.Content.Headers.ContentLength > maxBytes)
+            {
+                error = TooLarge(maxBytes);
+                return;
+            }
+
             await using var body = await response.Content.ReadAsStreamAsync(timeoutSource.Token).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             var chunk = new byte[16 * 1024];
             int read;
             while ((read = await body.ReadAsync(chunk, timeoutSource.Token).ConfigureAwait(false)) > 0)
             {
+                if (buffer.Length + read > maxBytes)
+                {
+                    error = TooLarge(maxBytes);
+                    return;
+                }
+
                 buffer.Write(chunk, 0, read);
                 Interlocked.Add(ref received, read);
             }
@@ -124,4 +136,6 @@ public sealed class WebRequest : IWaitable, IDisposable
             isDone = true;
         }
     }
+
+    private static string TooLarge(long maxBytes) => $"The response is larger than {maxBytes / 1024} KB";
 }

@@ -50,9 +50,13 @@ public sealed class AdManager : AdManagerBase<AdManager>
         initialized = true;
     }
 
-    /// <summary>Restarts the start-up wait for the entry interstitial.</summary>
+    /// <summary>
+    /// Restarts the start-up wait for the entry interstitial, and starts the configuration
+    /// download's time limit so that a silent server cannot hold the start-up.
+    /// </summary>
     public override void MarkSceneLoaded()
     {
+        configHandler?.downloader?.StartRemoteTimeout();
         waitedTime = 0f;
         StopRoutine(nameof(WaitForInterstitialLoad));
         StartRoutine(nameof(WaitForInterstitialLoad));

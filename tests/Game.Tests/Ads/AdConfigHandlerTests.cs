@@ -129,14 +129,14 @@ public sealed class AdConfigHandlerTests : AdsFixture
         Assert.Equal(saves, Store.SaveCount);
     }
 
-    [Fact]
-    public void An_unknown_operator_fails_and_is_reported_at_each_evaluation()
+    [Theory]
+    [InlineData("""{ "counters": [{ "name": "games", "comparison": "=>" }] }""")]
+    [InlineData("""{ "requiredCounters": [{ "counterName": "games", "condition": "~" }] }""")]
+    [InlineData("""{ "counters": [{ "name": "games", "comparison": null }] }""")]
+    public void A_configuration_with_an_unknown_operator_is_refused(string subconfig)
     {
-        var handler = HandlerRun.Start(HandlerRun.AllGroup("[]", """{ "showTriggers": ["game_exit"], "counters": [{ "name": "games", "comparison": "=>" }] }"""));
-
-        Assert.False(handler.CanShowIngameInterstitial("game_exit"));
-        Assert.False(handler.CanShowIngameInterstitial("game_exit"));
-        Assert.Equal(2, Logs.Count("[AdConfigHandler] Unsupported op: =>"));
+        var error = Assert.Throws<System.Text.Json.JsonException>(() => AdConfig.FromJson(HandlerRun.AllGroup("[]", subconfig)));
+        Assert.StartsWith("Unknown comparison operator", error.Message);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ namespace Oruk.Ads;
 /// </summary>
 public sealed class AgeTagConfig
 {
+    private const int MaxAge = 150;
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     [JsonPropertyName("systemenabled")]
@@ -54,8 +55,23 @@ public sealed class AgeTagConfig
             throw new JsonException("The age-tag configuration has a null scenario.");
         }
 
+        config.TagForChildDirectedTreatment = Clamp(config.TagForChildDirectedTreatment, "tagforchilddirectedtreatment", -1);
+        config.tag_for_under_age_of_consent = Clamp(config.tag_for_under_age_of_consent, "tag_for_under_age_of_consent", -1);
+        config.DefaultAge = Clamp(config.DefaultAge, "defaultage", 0);
         config.UpperCaseRating();
         return config;
+    }
+
+    /// <summary>Ages outside what a person can be are refused: the nearest meaningful value is used, with a log line.</summary>
+    private static int Clamp(int age, string key, int min)
+    {
+        var clamped = Math.Clamp(age, min, MaxAge);
+        if (clamped != age)
+        {
+            Engine.Core.Log.Warning($"[AgeTagManager] {key} {age} is outside {min} to {MaxAge}; using {clamped}");
+        }
+
+        return clamped;
     }
 
     public void UpperCaseRating() => ESRB = ESRB?.ToUpperInvariant();

@@ -23,6 +23,9 @@ public sealed class AgeTagManager : Behaviour
         ["AO"] = 18,
     };
 
+    /// <summary>Seconds the start-up waits for the download before it goes on without it.</summary>
+    public const float StartupWaitSeconds = 3f;
+
     public static AgeTagConfig? currentConfig;
     public static bool isConfigSet;
 
@@ -81,18 +84,48 @@ public sealed class AgeTagManager : Behaviour
         LoadLastOrDefault();
     }
 
+    /// <summary>
+    /// Downloads the configuration. The start-up waits <see cref="StartupWaitSeconds"/> at most: then
+    /// the last or default configuration is set, and a download that still arrives is kept for the next start.
+    /// </summary>
     public IEnumerator DownloadData()
     {
-        using var request = WebRequest.Get(AdParameters.current.ageTagConfigUrl);
+        var url = AdParameters.current.ageTagConfigUrl;
+        if (ConfigDownload.IsUnconfigured(url))
+        {
+            Log.Warning(GetTag() + "No age-tag configuration address is configured; using the last or default configuration.");
+            LoadLastOrDefault();
+            yield break;
+        }
+
+        using var request = ConfigDownload.Get(url);
+        var waited = 0f;
         while (!request.IsDone)
         {
+            waited += Time.UnscaledDeltaTime;
+            if (!isConfigSet && waited > StartupWaitSeconds)
+            {
+                Log.Warning(GetTag() + "The age-tag configuration did not arrive in " + StartupWaitSeconds + " s; going on with the last or default one.");
+                LoadLastOrDefault();
+            }
+
             yield return null;
         }
 
         if (request.Error is not null)
         {
             Log.Error(GetTag() + request.Error);
-            LoadLastOrDefault();
+            if (!isConfigSet)
+            {
+                LoadLastOrDefault();
+            }
+
+            yield break;
+        }
+
+        if (isConfigSet)
+        {
+            KeepForNextStart(request.Text ?? "");
             yield break;
         }
 
@@ -119,8 +152,23 @@ public sealed class AgeTagManager : Behaviour
         }
 
         currentConfig!.UpperCaseRating();
-        Log.Info(GetTag() + currentConfig);
+        Log.Info(GetTag() + ConfigDownload.Clip(currentConfig.ToString()));
         isConfigSet = true;
+    }
+
+    /// <summary>A configuration that arrived after the start-up went on: stored when it parses, applied next time.</summary>
+    private void KeepForNextStart(string text)
+    {
+        try
+        {
+            AgeTagConfig.Parse(text);
+            SaveConfigToFile(text);
+            Log.Info(GetTag() + "The age-tag configuration arrived late; kept for the next start.");
+        }
+        catch (JsonException ex)
+        {
+            Log.Error(GetTag() + ex.Message);
+        }
     }
 
     public void LoadLastOrDefault()

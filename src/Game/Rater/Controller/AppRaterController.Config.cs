@@ -2,12 +2,16 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Web;
 
 namespace Oruk.Rater.Controller;
 
 public static partial class AppRaterController
 {
     private const int LoggedConfigLength = 100;
+
+    /// <summary>Condition targets a configuration may set; further ones are ignored.</summary>
+    private const int MaxConditionKeys = 256;
 
     /// <summary>Applies a configuration text (a JSON object of text values); an invalid one brings back the base values.</summary>
     public static void SetConfig(string json, string configSource)
@@ -97,6 +101,7 @@ public static partial class AppRaterController
     /// <summary>Takes over a set of configuration values; keys it lacks keep their earlier values.</summary>
     private static void LoadValues(IReadOnlyDictionary<string, string> vals)
     {
+        var ignored = 0;
         foreach (var (key, value) in vals)
         {
             if (!key.Contains("_cond_", StringComparison.Ordinal))
@@ -104,12 +109,19 @@ public static partial class AppRaterController
                 continue;
             }
 
-            if (!requiredKeys.Contains(key))
+            if (!targetValues.ContainsKey(key) && targetValues.Count >= MaxConditionKeys)
             {
-                requiredKeys.Add(key);
+                ignored++;
+                continue;
             }
 
+            requiredKeys.Add(key);
             targetValues[key] = ReadTarget(key, value);
+        }
+
+        if (ignored > 0)
+        {
+            Log.Warning(Tag + "Ignored " + ignored + " condition keys over the limit of " + MaxConditionKeys);
         }
 
         if (vals.TryGetValue("apprater_config_id", out var configName))
@@ -169,7 +181,7 @@ public static partial class AppRaterController
             return number;
         }
 
-        Log.Warning(Tag + "Treating key: " + key + " as string");
+        Log.Warning(Tag + "Treating key: " + ConfigDownload.Clip(key) + " as string");
         return value;
     }
 

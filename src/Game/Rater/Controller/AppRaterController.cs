@@ -42,7 +42,7 @@ public static partial class AppRaterController
     private static int maxSkipsToDisable;
     private static Dictionary<string, ICondition> conditions = new(StringComparer.Ordinal);
     private static Dictionary<string, object> targetValues = new(StringComparer.Ordinal);
-    private static List<string> requiredKeys = [.. NineRequiredKeys];
+    private static HashSet<string> requiredKeys = new(NineRequiredKeys, StringComparer.Ordinal);
     private static bool? configReceived;
     private static bool debugConfigDownloadAttempted;
     private static bool? debugConfigValid;
@@ -246,7 +246,7 @@ public static partial class AppRaterController
         maxSkipsToDisable = 0;
         conditions = new Dictionary<string, ICondition>(StringComparer.Ordinal);
         targetValues = new Dictionary<string, object>(StringComparer.Ordinal);
-        requiredKeys = [.. NineRequiredKeys];
+        requiredKeys = new HashSet<string>(NineRequiredKeys, StringComparer.Ordinal);
         configReceived = null;
         debugConfigDownloadAttempted = false;
         debugConfigValid = null;

@@ -20,6 +20,12 @@ public static class DownloadManager
             return;
         }
 
+        if (ConfigDownload.IsUnconfigured(request))
+        {
+            onFailure("No address configured");
+            return;
+        }
+
         var carrier = new GameObject("DownloadManagerInstance");
         EngineObject.DontDestroyOnLoad(carrier);
         var runner = carrier.AddComponent<DownloadRunner>();
@@ -31,7 +37,7 @@ public static class DownloadManager
         yield return null;
         var budget = TimeBudgetSeconds;
         var lastCheck = Time.RealtimeSinceStartup;
-        var request = WebRequest.Get(url);
+        var request = ConfigDownload.Get(url);
         try
         {
             while (budget >= 0f && !request.IsDone)

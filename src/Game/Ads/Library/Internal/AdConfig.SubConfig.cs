@@ -18,6 +18,12 @@ public sealed partial class AdConfig
             foreach (var counter in counters)
             {
                 AdConfigJson.RequireEntries(counter.triggers, nameof(counter.triggers));
+                AdConfigJson.RequireOperator(counter.comparison);
+            }
+
+            foreach (var condition in requiredCounters)
+            {
+                AdConfigJson.RequireOperator(condition.condition);
             }
         }
     }

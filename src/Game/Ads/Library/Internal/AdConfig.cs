@@ -32,6 +32,9 @@ public sealed partial class AdConfig
 
     private void Validate()
     {
+        remoteTimeout = AdConfigJson.Clamp(remoteTimeout, nameof(remoteTimeout), 1, 10);
+        snrTimeout = AdConfigJson.Clamp(snrTimeout, nameof(snrTimeout), 0, 30);
+        customPrefsTimeout = AdConfigJson.Clamp(customPrefsTimeout, nameof(customPrefsTimeout), 0, 300);
         AdConfigJson.RequireEntries(countryGroups, nameof(countryGroups));
         foreach (var group in countryGroups)
         {

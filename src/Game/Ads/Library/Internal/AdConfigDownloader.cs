@@ -155,7 +155,8 @@ public sealed class AdConfigDownloader : Behaviour
             yield break;
         }
 
-        if (!currentConfig.HasConfigUrl() && string.IsNullOrEmpty(configUrl))
+        var url = DownloadUrl();
+        if (ConfigDownload.IsUnconfigured(url))
         {
             Logger.LogWarning(LogTag, "Couldnt download config: No url");
             MarkAsTimedOut();
@@ -164,9 +165,8 @@ public sealed class AdConfigDownloader : Behaviour
 
         isDownloadingConfig = true;
         configDownloadTimedOut = false;
-        var url = string.IsNullOrEmpty(configUrl) ? currentConfig.remoteConfigUrl! : configUrl;
         Log.Info(LogTag + " Url: " + configUrl);
-        using var request = WebRequest.Get(url);
+        using var request = ConfigDownload.Get(url!);
         while (!request.IsDone)
         {
             CountDownRemoteTimeout();
@@ -176,6 +176,33 @@ public sealed class AdConfigDownloader : Behaviour
         isDownloadingConfig = false;
         ApplyDownload(request);
         IsFinished = true;
+    }
+
+    /// <summary>
+    /// The override, else the address the configuration in force names, else the built-in one's: a
+    /// stored download that names no address of its own does not stop later downloads.
+    /// </summary>
+    private string? DownloadUrl()
+    {
+        if (!string.IsNullOrEmpty(configUrl))
+        {
+            return configUrl;
+        }
+
+        return currentConfig.HasConfigUrl() ? currentConfig.remoteConfigUrl : BuiltInConfigUrl();
+    }
+
+    private static string? BuiltInConfigUrl()
+    {
+        var text = ResourceStore.LoadText(LocalConfigResourcePath)?.Text;
+        try
+        {
+            return string.IsNullOrEmpty(text) ? null : AdConfig.FromJson(text).remoteConfigUrl;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private void CountDownRemoteTimeout()
@@ -220,11 +247,11 @@ public sealed class AdConfigDownloader : Behaviour
 
         if (configDownloadTimedOut)
         {
-            Logger.Log(LogTag, "Config [" + downloaded.id + "] downloaded successfully after timeout, saving for next session");
+            Logger.Log(LogTag, "Config [" + ConfigDownload.Clip(downloaded.id) + "] downloaded successfully after timeout, saving for next session");
         }
         else
         {
-            Logger.Log(LogTag, "Config [" + downloaded.id + "] downloaded successfully, setting as current");
+            Logger.Log(LogTag, "Config [" + ConfigDownload.Clip(downloaded.id) + "] downloaded successfully, setting as current");
             currentConfig = downloaded;
             currentConfigSource = ConfigSource.Remote;
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Web;
 
 namespace Oruk.Ads.Internal;
 
@@ -26,6 +27,27 @@ internal static class AdConfigJson
         {
             throw new JsonException($"The array '{key}' holds a null entry.");
         }
+    }
+
+    /// <summary>Refuses a comparison the rules cannot evaluate.</summary>
+    public static void RequireOperator(string? comparison)
+    {
+        if (comparison is not (">" or ">=" or "<=" or "==" or "!=" or "<"))
+        {
+            throw new JsonException("Unknown comparison operator: " + ConfigDownload.Clip(comparison));
+        }
+    }
+
+    /// <summary>A number of seconds brought into its meaningful range, with a log line when it was outside.</summary>
+    public static int Clamp(int seconds, string key, int min, int max)
+    {
+        var clamped = Math.Clamp(seconds, min, max);
+        if (clamped != seconds)
+        {
+            Logger.LogWarning("[AdConfigHandler] ", $"{key} {seconds} is outside {min} to {max}; using {clamped}");
+        }
+
+        return clamped;
     }
 
     private static JsonSerializerOptions Options(bool indented) => new()
