@@ -30,7 +30,7 @@ public static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         var dataPath = Application.DefaultDataPath(options.Profile);
-        Directory.CreateDirectory(dataPath);
+        var folderProblem = CreateDataFolder(dataPath);
         Application.PersistentDataPath = dataPath;
         Application.IsDevelopmentBuild = DevelopmentBuild || options.DebugPanel;
 
@@ -41,15 +41,30 @@ public static class DesktopApp
         BuildTimeData.RegisterShippedStamp();
         Application.UrlOpener = DesktopUrlOpener.Open;
 
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(Path.Combine(dataPath, "EightBall.log"));
+        var logFile = Path.Combine(dataPath, "EightBall.log");
+        using var file = LogSinks.OpenFile(logFile, out var logProblem);
+        ILogSink console = file is null ? new StandardErrorLogSink() : new ConsoleLogSink();
         var exceptions = new ExceptionCounter();
         Log.AddSink(console);
-        Log.AddSink(file);
+        if (file is not null)
+        {
+            Log.AddSink(file);
+        }
+
         Log.AddSink(exceptions);
         try
         {
             Log.Info($"[Desktop] : profile '{options.Profile}', data in {dataPath}");
+            if (folderProblem is not null)
+            {
+                Log.Error($"[Desktop] : The data folder {dataPath} cannot be created ({folderProblem}).");
+            }
+
+            if (logProblem is not null)
+            {
+                Log.Warning($"[Desktop] : The log file {logFile} cannot be created ({logProblem}); the log goes to standard error only.");
+            }
+
             Prefs.Store = new SqlitePreferenceStore(Path.Combine(dataPath, "prefs.db"));
             return RunWindow(options, exceptions);
         }
@@ -61,8 +76,26 @@ public static class DesktopApp
         finally
         {
             Log.RemoveSink(exceptions);
-            Log.RemoveSink(file);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+            }
+
             Log.RemoveSink(console);
+        }
+    }
+
+    /// <summary>Creates the data folder; a read-only or full disk is reported, and the game runs without storing.</summary>
+    private static string? CreateDataFolder(string dataPath)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
         }
     }
 

@@ -115,3 +115,21 @@ internal static class LogFormat
         _ => "[exception] " + entry.Message + (entry.Exception is null ? "" : Environment.NewLine + entry.Exception),
     };
 }
+
+public static class LogSinks
+{
+    /// <summary>Opens the log file; null, with the reason, when it cannot be created (read-only folder, full disk).</summary>
+    public static FileLogSink? OpenFile(string path, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return new FileLogSink(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+}
