@@ -36,7 +36,8 @@ public sealed class NodeTests
         await bob.UntilAsync(() => bob.Events.Any(e => e.StartsWith("ConnectionLost", StringComparison.Ordinal)), "the loss");
 
         Assert.Equal(["PlayerAway: Bob", "PlayerLeft: Bob", "MasterClientSwitched: Alice"], alice.TakeEvents());
-        Assert.Equal("LeftRoom", bob.Events.Single(e => !e.StartsWith("ConnectionLost", StringComparison.Ordinal)));
+        Assert.Equal("LeftRoom", bob.Events.Single(e => !e.StartsWith("ConnectionLost", StringComparison.Ordinal) && e != "Reconnecting"));
+        Assert.False(bob.Client.IsReconnecting);
         Assert.False(bob.Client.IsConnected);
         Assert.Contains(server.Log.Lines, l => l.Contains("No heartbeat from Bob", StringComparison.Ordinal));
         Assert.Contains(server.Log.Lines, l => l.Contains("did not reconnect in time", StringComparison.Ordinal));
@@ -58,7 +59,7 @@ public sealed class NodeTests
         proxy.CutAll();
         await bob.UntilAsync(() => bob.Calls.Count == 1, "the call sent during the drop");
 
-        Assert.All(alice.TakeEvents().Concat(bob.TakeEvents()), e => Assert.Matches("^Player(Away|Back): ", e));
+        Assert.All(alice.TakeEvents().Concat(bob.TakeEvents()), e => Assert.Matches("^(Player(Away|Back): |Reconnecting$|Resumed$)", e));
     }
 
     [Fact]
@@ -82,8 +83,15 @@ public sealed class NodeTests
         proxy.CutAll();
         await alice.UntilEventAsync("PlayerBack: Bob");
 
+        await bob.UntilAsync(() => !bob.Client.IsReconnecting, "its own resumption");
+
         Assert.True(alice.Other.IsConnected);
         Assert.Equal(["PlayerAway: Bob", "PlayerBack: Bob"], alice.TakeEvents());
         Assert.DoesNotContain(bob.Events, e => e.StartsWith("Player", StringComparison.Ordinal));
+
+        // The dropped side sees its own drop, each time followed by its resumption.
+        var own = bob.Events.Where(e => e is "Reconnecting" or "Resumed").ToArray();
+        Assert.NotEmpty(own);
+        Assert.All(own.Chunk(2), pair => Assert.Equal(["Reconnecting", "Resumed"], pair));
     }
 }

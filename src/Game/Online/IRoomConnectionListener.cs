@@ -14,6 +14,12 @@ internal interface IRoomConnectionListener
     /// <summary>No session was ever established.</summary>
     void OnFailed(RoomConnection connection, string cause);
 
+    /// <summary>The socket dropped; the session is being resumed.</summary>
+    void OnInterrupted(RoomConnection connection);
+
+    /// <summary>A dropped session was resumed, with nothing lost.</summary>
+    void OnResumed(RoomConnection connection);
+
     /// <summary>The session was established but could not be resumed after a drop.</summary>
     void OnLost(RoomConnection connection, string cause);
 }

@@ -33,6 +33,12 @@ public sealed partial class RoomClient : IRoomConnectionListener
     /// <summary>True from the connected callback until a disconnect or loss; short drops are bridged.</summary>
     public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting);
 
+    /// <summary>The connection dropped and the session is being resumed; calls wait meanwhile.</summary>
+    public bool IsReconnecting { get; private set; }
+
+    /// <summary>How long a dropped session may take to resume before it is lost (the server's window).</summary>
+    public TimeSpan ReconnectWindow => connection?.ReconnectWindow ?? TimeSpan.Zero;
+
     /// <summary>In the lobby: the room list is kept up to date.</summary>
     public bool InLobby => inLobby;
 
@@ -75,6 +81,11 @@ public sealed partial class RoomClient : IRoomConnectionListener
     public event Action<string>? FailedToConnect;
 
     public event Action<string>? ConnectionLost;
+
+    /// <summary>The connection dropped; the session is being resumed (<see cref="ConnectionResumed"/> or <see cref="ConnectionLost"/> follows).</summary>
+    public event Action? ConnectionInterrupted;
+
+    public event Action? ConnectionResumed;
 
     /// <summary>Raised after <see cref="Disconnect"/> only; a failure raises <see cref="FailedToConnect"/> or <see cref="ConnectionLost"/> instead.</summary>
     public event Action? Disconnected;
@@ -178,6 +189,24 @@ public sealed partial class RoomClient : IRoomConnectionListener
         }
     });
 
+    void IRoomConnectionListener.OnInterrupted(RoomConnection from) => host.Post(() =>
+    {
+        if (from == connection)
+        {
+            IsReconnecting = true;
+            ConnectionInterrupted?.Invoke();
+        }
+    });
+
+    void IRoomConnectionListener.OnResumed(RoomConnection from) => host.Post(() =>
+    {
+        if (from == connection)
+        {
+            IsReconnecting = false;
+            ConnectionResumed?.Invoke();
+        }
+    });
+
     void IRoomConnectionListener.OnFailed(RoomConnection from, string cause) => host.Post(() =>
     {
         if (from != connection)
@@ -210,6 +239,7 @@ public sealed partial class RoomClient : IRoomConnectionListener
     private bool ResetSession()
     {
         var wasInRoom = CurrentRoom is not null;
+        IsReconnecting = false;
         State = ClientState.Disconnected;
         CurrentRoom = null;
         inLobby = false;

@@ -35,6 +35,9 @@ internal sealed class RoomConnection
     /// <summary>The name sent in the handshake.</summary>
     public string PlayerName { get; }
 
+    /// <summary>How long the server keeps a dropped session for its resumption (known once connected).</summary>
+    public TimeSpan ReconnectWindow => TimeSpan.FromMilliseconds(welcome?.ReconnectWindowMs ?? 0);
+
     /// <summary>Largest frame the server accepts (known once connected).</summary>
     public int MaxFrameBytes => welcome?.MaxFrameBytes ?? 4096;
 
@@ -128,11 +131,14 @@ internal sealed class RoomConnection
                 }
 
                 Log.Info("[RoomClient] : Connection dropped; resuming the session.");
+                Report(() => listener.OnInterrupted(this));
                 var resumed = await ResumeAsync();
                 if (resumed is null)
                 {
                     return;
                 }
+
+                Report(() => listener.OnResumed(this));
 
                 current = resumed;
             }

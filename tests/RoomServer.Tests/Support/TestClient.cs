@@ -31,6 +31,8 @@ internal sealed class TestClient : IRemoteCallReceiver, IDisposable
         Client.PlayerEntered += p => events.Add("PlayerEntered: " + p.Name);
         Client.PlayerLeft += p => events.Add("PlayerLeft: " + p.Name);
         Client.MasterClientSwitched += p => events.Add("MasterClientSwitched: " + p.Name);
+        Client.ConnectionInterrupted += () => events.Add("Reconnecting");
+        Client.ConnectionResumed += () => events.Add("Resumed");
         Client.OtherPlayerConnectionChanged += (p, connected) => events.Add((connected ? "PlayerBack: " : "PlayerAway: ") + p.Name);
     }
 
