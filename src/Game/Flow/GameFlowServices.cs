@@ -12,8 +12,7 @@ namespace Game.Flow;
 /// <summary>
 /// The end-of-game chain and the scene switch as the game runs them: the ad policy decides on the
 /// interstitial (the game's ad manager), the standard rater on the rating prompt, the turn relay on the relay, and each
-/// mode's manager handles the end of its games. The online mode's end of game and exit are not
-/// there yet: they are logged. A room scene load goes through the room service when in a room.
+/// mode's manager handles the end of its games.
 /// </summary>
 public sealed class GameFlowServices : IGameFlowServices
 {
@@ -54,6 +53,7 @@ public sealed class GameFlowServices : IGameFlowServices
     public static void Install()
     {
         GlobalGameInfo.Services = new GameFlowServices();
+        ServerController.ShouldIStart = MultiplayerModeManager.ShouldIStart;
         ChallengeModeManager.Services = new GameChallengeServices();
         PhotonRpcHelper.Install();
     }
@@ -80,18 +80,13 @@ public sealed class GameFlowServices : IGameFlowServices
         manager.StartRoutine(WatchOpening());
     }
 
-    /// <summary>In a room the master client's load takes the other device along; outside one the scene loads here only.</summary>
-    public void LoadSceneForRoom(string sceneName)
-    {
-        if (RoomNetwork.Client.InRoom)
-        {
-            RoomNetwork.Client.LoadLevel(sceneName);
-            return;
-        }
+    /// <summary>
+    /// Each device of a match loads the table itself once its own start is confirmed; the other
+    /// device is never made to follow (one that refused the stake must stay out of the table).
+    /// </summary>
+    public void LoadSceneForRoom(string sceneName) => SceneManager.LoadScene(sceneName);
 
-        Log.Warning("[GameFlowServices] : No online session; loading " + sceneName + " on this device only.");
-        SceneManager.LoadScene(sceneName);
-    }
+    public bool DecideResult(EGameMode mode, bool won) => mode != EGameMode.multiplayer || MultiplayerModeManager.DecideResult(won);
 
     public void DeleteRelay() => ServerController.DeleteInstances();
 
@@ -108,8 +103,8 @@ public sealed class GameFlowServices : IGameFlowServices
             case EGameMode.challenge:
                 ChallengeModeManager.EndGameHandler(won);
                 break;
-            default:
-                Log.Warning("[GameFlowServices] : No mode manager handles the end of a " + mode + " game yet.");
+            case EGameMode.multiplayer:
+                MultiplayerModeManager.EndGameHandler(won);
                 break;
         }
     }
@@ -138,5 +133,5 @@ public sealed class GameFlowServices : IGameFlowServices
         }
     }
 
-    public void ExitOnlineGame() => Log.Warning("[GameFlowServices] : No online mode yet; nothing to exit.");
+    public void ExitOnlineGame() => MultiplayerModeManager.ExitGame();
 }

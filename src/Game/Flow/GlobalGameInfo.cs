@@ -75,6 +75,12 @@ public static class GlobalGameInfo
 
     public static void EndGameAndCleanUp(bool won)
     {
+        if (currentMode == EGameMode.multiplayer && !services.DecideResult(currentMode, won))
+        {
+            Log.Info("[GlobalGameInfo] : This game's result is fixed already; " + won + " ignored.");
+            return;
+        }
+
         wonGame = won;
         if (currentMode == EGameMode.menu)
         {

@@ -29,6 +29,12 @@ public interface IGameFlowServices
     /// <summary>Destroys the relay with its messenger and computer opponent.</summary>
     void DeleteRelay();
 
+    /// <summary>
+    /// The mode's manager takes a game's result as it is decided; false when that game's result is
+    /// fixed already (only online games can be reported twice: the table and the other player leaving).
+    /// </summary>
+    bool DecideResult(EGameMode mode, bool won) => true;
+
     /// <summary>Runs the end-game handler of the mode manager of <paramref name="mode"/>.</summary>
     void EndGame(EGameMode mode, bool won);
 

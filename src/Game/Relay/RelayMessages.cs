@@ -56,10 +56,11 @@ public static class RelayMessages
 
     public static void SendHighScore(int amount) => Send(ConstantsManager.rpcReceiveHighScore, amount);
 
-    public static void SendStartGameValidationData(string myName, int setCoins)
+    /// <summary>The stake check of a match's start, with the number of the game it starts in the match.</summary>
+    public static void SendStartGameValidationData(string myName, int setCoins, int gameNumber)
     {
         Log.Info("[PhotonRpcHelper] : Sending confiration info");
-        Send(StartGameValidationData, myName, setCoins);
+        Send(StartGameValidationData, myName, setCoins, gameNumber);
     }
 
     public static void SendPlayAgain()

@@ -17,6 +17,9 @@ public sealed partial class ServerMessenger : Behaviour
 
     private IRelayTable? table;
 
+    /// <summary>The other device's "ReceiveReadyToPlay" has arrived for the game being set up.</summary>
+    public bool otherTableReady;
+
     /// <summary>The table's cue controller once found; null while there is none (or it was unloaded).</summary>
     public IRelayTable? cueController
     {
@@ -28,6 +31,7 @@ public sealed partial class ServerMessenger : Behaviour
     public void Initialise()
     {
         Log.Error("[ServerMessenger] : Initialise called");
+        otherTableReady = false;
         FindCueController();
     }
 
@@ -61,6 +65,7 @@ public sealed partial class ServerMessenger : Behaviour
     public void OnReadyToPlay()
     {
         Log.Info("[ServerMessenger] : OnReadyToPlay");
+        otherTableReady = true;
         StopRoutine(EnablingRoutine);
         StartRoutine(EnablingRoutine);
     }

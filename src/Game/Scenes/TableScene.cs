@@ -22,6 +22,11 @@ public static class TableScene
 
         // The HUD before the cue controller, which looks it up when it starts.
         GameHud.Build();
+        if (GlobalGameInfo.CurrentMode == EGameMode.multiplayer)
+        {
+            OnlineHud.Build();
+        }
+
         var visuals = new TableVisuals();
         var table = new GameObject("Table");
         var cameras = TableViews.Build(table.Transform);

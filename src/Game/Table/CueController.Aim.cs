@@ -86,6 +86,11 @@ public sealed partial class CueController
             return;
         }
 
+        if (MatchHold.IsHeld)
+        {
+            return;
+        }
+
         var controller = MenuControllerGenerator.controller;
         if (!allIsSleeping || !controller.IsAlive())
         {

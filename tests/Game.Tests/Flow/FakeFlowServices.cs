@@ -39,6 +39,11 @@ internal sealed class FakeFlowServices : IGameFlowServices
         RelayExists = false;
     }
 
+    /// <summary>Whether the mode manager takes a reported result; false once it is fixed.</summary>
+    public bool TakesResult { get; set; } = true;
+
+    public bool DecideResult(EGameMode mode, bool won) => TakesResult;
+
     public void EndGame(EGameMode mode, bool won) => Ended.Add((mode, won));
 
     public void ForfeitToComputer() => Calls.Add("forfeit");

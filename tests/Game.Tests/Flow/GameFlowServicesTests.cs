@@ -33,9 +33,10 @@ public sealed class GameFlowServicesTests : MenuFixture
         GlobalGameInfo.EndGameAndCleanUp(false);
         Assert.True(Logs.Contains("[ChallengeModeManager] : Ending Game controlled bu current challenge. won : False"));
 
+        // No online game is running: its manager takes no result.
         GlobalGameInfo.SwitchGameMode(EGameMode.multiplayer);
         GlobalGameInfo.EndGameAndCleanUp(true);
-        Assert.True(Logs.Contains("[GameFlowServices] : No mode manager handles the end of a multiplayer game yet."));
+        Assert.True(Logs.Contains("[MultiplayerModeManager] : A win reported when no game's result is open; ignored."));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class RelayMessagesTests : RelayFixture
         { "ReceiveReadyToPlay", RelayMessages.SendReadyToPlay, [] },
         { "ReceiveCoins", () => RelayMessages.SendCoins(480), [480] },
         { "ReceiveHighScore", () => RelayMessages.SendHighScore(12), [12] },
-        { "ReceiveStartGameValidationData", () => RelayMessages.SendStartGameValidationData("Ann", 100), ["Ann", 100] },
+        { "ReceiveStartGameValidationData", () => RelayMessages.SendStartGameValidationData("Ann", 100, 1), ["Ann", 100, 1] },
         { "ReceiveConfirmPlayAgain", RelayMessages.SendPlayAgain, [] },
         { "ReceiveTestInfo", () => RelayMessages.SendTestInfo(7), [7] },
     };

@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Challenges;
 using Game.Challenges.Menus;
 using Game.Flow;
+using Game.Online;
 using Game.Relay;
 using Game.Scenes;
 using Game.Storage;
@@ -73,6 +74,9 @@ public abstract class MenuFixture : GameFixture
         SinglePlayerModeManager.ResetState();
         PracticeModeManager.ResetState();
         ChallengeModeManager.ResetState();
+        MultiplayerModeManager.ResetState();
+        MatchHold.IsHeld = false;
+        RemoteCallChannel.Current = null!;
         ChallengePanelStack.Reset();
         ServerController.serverController = null;
         ServerController.logicAI = null;

@@ -5,6 +5,7 @@ using Engine.Mathx;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources;
+using Game.Flow;
 using Game.Table;
 using Game.Table.Art;
 using L = Game.Scenes.Table.TableLayout;
@@ -77,6 +78,9 @@ public static class TableRig
             c.collisionBall = TableArt.GhostBall;
             c.collisionBallRed = TableArt.GhostBallRed;
             c.cueSound = cueSound;
+
+            // Online, the table waits for the other device's table: the relay enables it then.
+            c.Enabled = GlobalGameInfo.CurrentMode != EGameMode.multiplayer;
         });
         fsm.cueController = cue;
         return cue;

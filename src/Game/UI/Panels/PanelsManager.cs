@@ -189,10 +189,10 @@ public sealed class PanelsManager : Behaviour, IManager
         return true;
     }
 
-    /// <summary>The first game ever started shows the help popup by itself, once.</summary>
+    /// <summary>The first game ever started shows the help popup by itself, once; never over an online game, where the clock runs.</summary>
     protected override void Start()
     {
-        if (GlobalGameInfo.CurrentMode == EGameMode.menu || Prefs.GetInt(TutorialShownKey) != 0)
+        if (GlobalGameInfo.CurrentMode is EGameMode.menu or EGameMode.multiplayer || Prefs.GetInt(TutorialShownKey) != 0)
         {
             return;
         }

@@ -28,6 +28,9 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
     public Text? headlineText;
     public string lostText = "You Lost";
 
+    /// <summary>A line under the headline: the coins won or lost, the balance, what ended the game.</summary>
+    public Text? detailText;
+
     public void ResetButton()
     {
         buttonOk?.GameObject.SetActive(true);
@@ -74,6 +77,15 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
         rotatingBackgroundImage?.SetActive(false);
     }
 
+    public void ShowDetail(string detail)
+    {
+        if (detailText is not null)
+        {
+            detailText.Content = detail;
+            detailText.GameObject.SetActive(detail.Length > 0);
+        }
+    }
+
     public override void TurnOn() => Log.Info("[WinLoosePanel] : Turning on");
 
     /// <summary>Closing the result always returns to the menu; a finished online match is left first.</summary>
@@ -84,8 +96,11 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
         {
             GlobalGameInfo.Services.ExitOnlineGame();
         }
+        else
+        {
+            GlobalGameInfo.LoadLevel(EGameMode.menu);
+        }
 
-        GlobalGameInfo.LoadLevel(EGameMode.menu);
         GameObject.SetActive(false);
     }
 

@@ -43,6 +43,13 @@ public abstract class ShotFixture : TableFixture
         GameSettings.SetDefaultCamera3D(false);
         var cue = LoadTable(mode);
         MenuControllerGenerator.controller!.isTouchScreen = false;
+        if (mode == EGameMode.multiplayer)
+        {
+            // An online table waits for the other device's table; here it is ready at once.
+            ServerController.serverController?.serverMessenger?.OnReadyToPlay();
+            Host.Step(2);
+        }
+
         return cue;
     }
 

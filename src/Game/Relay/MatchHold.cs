@@ -1,0 +1,10 @@
+namespace Game.Relay;
+
+/// <summary>
+/// Holds an online game: while set, no shot can start (the cue controller stops taking the
+/// player's aim), for example while one side's connection is being resumed.
+/// </summary>
+public static class MatchHold
+{
+    public static bool IsHeld { get; set; }
+}

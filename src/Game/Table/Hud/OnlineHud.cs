@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Online;
+
+namespace Game.Table.Hud;
+
+/// <summary>The widgets of an online game over the table HUD: the connection banner, with the match monitor behind it.</summary>
+public static class OnlineHud
+{
+    public const int SortOrder = 11;
+
+    public static OnlineMatchMonitor Build()
+    {
+        var canvas = UiFactory.CreateCanvas("OnlineHud", SortOrder);
+        var root = UiFactory.CreateRect(canvas, "Online").Stretch();
+        var monitor = root.GameObject.AddComponent<OnlineMatchMonitor>();
+
+        var box = UiFactory.CreateImage(root, "ConnectionBanner", UiTheme.Danger.WithAlpha(0.92f)).Place(UiAnchor.Top, new Vector2(0f, -170f), new Vector2(560f, 48f));
+        box.CornerRadius = UiTheme.PanelRadius;
+        box.RaycastTarget = false;
+        var text = box.GameObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = UiTheme.BodySize;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = UiTheme.TextColor;
+        });
+        root.GameObject.AddComponent<ConnectionBanner>(b =>
+        {
+            b.monitor = monitor;
+            b.text = text;
+        });
+        box.GameObject.SetActive(false);
+        return monitor;
+    }
+}
