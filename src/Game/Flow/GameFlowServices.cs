@@ -53,7 +53,7 @@ public sealed class GameFlowServices : IGameFlowServices
     public static void Install()
     {
         GlobalGameInfo.Services = new GameFlowServices();
-        ServerController.ShouldIStart = MultiplayerModeManager.ShouldIStart;
+        MultiplayerModeManager.Install();
         ChallengeModeManager.Services = new GameChallengeServices();
         PhotonRpcHelper.Install();
     }

@@ -1,5 +1,3 @@
-using Game.Storage;
-
 namespace Game.Online;
 
 /// <summary>What the online mode manager needs of the room a match is played in.</summary>
@@ -28,27 +26,29 @@ public interface IMatchRoom
     /// <summary>The room's stake ("CH"); false outside a room or when it is not an integer.</summary>
     bool TryGetStake(out int stake);
 
+    /// <summary>Sends the stake check of the next game to the other player and starts that game here.</summary>
+    void SendStartConfirmation();
+
     /// <summary>Closes the room to joins and takes it off the lobby's list, for the rest of the match.</summary>
     void CloseForMatch();
 
     void DisconnectAndCleanUp();
 }
 
-/// <summary>The match room as the process-wide room client has it.</summary>
-public sealed class ClientMatchRoom : IMatchRoom
+/// <summary>The match room through the game's room front.</summary>
+public sealed class PhotonMatchRoom : IMatchRoom
 {
-    public const string WaitingForPlayer = "waiting for player";
-    public const string StakeKey = "CH";
+    private static PhotonHelper Front => PhotonHelper.Instance;
 
-    private static RoomClient Client => RoomNetwork.Client;
+    private static RoomClient Client => Front.Client;
 
-    public bool AmIMaster => Client.IsMasterClient;
+    public bool AmIMaster => PhotonHelper.AmIMaster();
 
-    public bool AreTwoPlayerReady => Client.CurrentRoom is { PlayerCount: > 1 };
+    public bool AreTwoPlayerReady => PhotonHelper.AreTwoPlayerReady();
 
-    public string LocalPlayerName => Client.InRoom ? Client.LocalPlayer.Name : PlayerData.GetPlayerName();
+    public string LocalPlayerName => Front.GetThisPlayer.Name;
 
-    public string OtherPlayerName => Client.OtherPlayers.FirstOrDefault()?.Name ?? WaitingForPlayer;
+    public string OtherPlayerName => Front.GetOtherPlayerName();
 
     public bool IsReconnecting => Client.IsReconnecting;
 
@@ -56,16 +56,13 @@ public sealed class ClientMatchRoom : IMatchRoom
 
     public TimeSpan ReconnectWindow => Client.ReconnectWindow;
 
-    public bool TryGetStake(out int stake)
-    {
-        stake = 0;
-        return Client.CurrentRoom?.CustomProperties.TryGetValue(StakeKey, out var value) == true
-            && int.TryParse(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out stake);
-    }
+    public bool TryGetStake(out int stake) => Front.TryGetRoomStake(out stake);
+
+    public void SendStartConfirmation() => Front.SendStartConfirmation();
 
     public void CloseForMatch()
     {
-        // Only the master client may change the room; the other side's request would be refused.
+        // Only the master client may change the room; the other side leaves it as it is.
         if (Client.CurrentRoom is { } room && Client.IsMasterClient)
         {
             room.IsOpen = false;
@@ -73,5 +70,5 @@ public sealed class ClientMatchRoom : IMatchRoom
         }
     }
 
-    public void DisconnectAndCleanUp() => Client.Disconnect();
+    public void DisconnectAndCleanUp() => Front.DisconnectAndCleanUp();
 }

@@ -4,27 +4,27 @@ namespace Game.Online;
 
 /// <summary>
 /// What the room front asks of the online mode manager: starting a game of the match, the rematch
-/// request, and the match's state. The mode manager plugs itself in at <see cref="OnlineMatch.Current"/>.
+/// request, and the room's changes during a match. The mode manager plugs itself in at <see cref="OnlineMatch.Current"/>.
 /// </summary>
 public interface IOnlineMatch
 {
     /// <summary>A game of the match runs on this device: from its local start until its end is handled.</summary>
     bool IsGameStarted { get; }
 
-    /// <summary>A game of this match has ended; the match itself goes on until it is reset.</summary>
-    bool IsFinishing { get; }
+    /// <summary>The number in the match of the game a Start now would start (1 for the first).</summary>
+    int NextGameNumber { get; }
 
-    /// <summary>The other player asked for a rematch first.</summary>
-    bool IsPlayAgainRequestReceived { get; set; }
+    /// <summary>Starts game <paramref name="gameNumber"/> of the match on this device once the stake is agreed; a game started already is not started again.</summary>
+    void StartMultiplayerGame(int gameNumber);
 
-    /// <summary>Starts a game of the match on this device once the stake is agreed.</summary>
-    void StartMultiplayerGame();
+    /// <summary>The other player asked for a rematch.</summary>
+    void ReceivePlayAgainRequest();
 
-    /// <summary>The rematch: asks the other player, or starts the next game when it asked first.</summary>
-    void PlayAgain();
+    /// <summary>The other player left the room during the match.</summary>
+    void OtherPlayerLeft();
 
-    /// <summary>Forgets the match's values when the local player leaves its room.</summary>
-    void ResetValues();
+    /// <summary>This device left the room during the match (its session was lost).</summary>
+    void LeftRoom();
 }
 
 /// <summary>The online mode manager the room front talks to.</summary>
@@ -46,15 +46,17 @@ public static class OnlineMatch
     {
         public bool IsGameStarted => false;
 
-        public bool IsFinishing => false;
+        public int NextGameNumber => 1;
 
-        public bool IsPlayAgainRequestReceived { get; set; }
+        public void StartMultiplayerGame(int gameNumber) => Log.Warning("[PhotonHelper] : No online mode manager; the match does not start.");
 
-        public void StartMultiplayerGame() => Log.Warning("[PhotonHelper] : No online mode manager; the match does not start.");
+        public void ReceivePlayAgainRequest() => Log.Warning("[PhotonHelper] : No online mode manager; no rematch.");
 
-        public void PlayAgain() => Log.Warning("[PhotonHelper] : No online mode manager; no rematch.");
+        public void OtherPlayerLeft()
+        {
+        }
 
-        public void ResetValues()
+        public void LeftRoom()
         {
         }
     }

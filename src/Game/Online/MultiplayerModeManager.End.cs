@@ -75,10 +75,24 @@ public sealed partial class MultiplayerModeManager
         }
     }
 
-    /// <summary>This device left the room (its session was lost for good): a running game is lost.</summary>
+    /// <summary>
+    /// This device left the room during the match (its session was lost for good): a running game
+    /// is lost; once no game runs the match's values are forgotten.
+    /// </summary>
     public static void OnLeftRoom()
     {
-        if (GlobalGameInfo.CurrentMode == EGameMode.multiplayer && isGameStarted && result is null)
+        if (GlobalGameInfo.CurrentMode != EGameMode.multiplayer)
+        {
+            return;
+        }
+
+        if (!isGameStarted)
+        {
+            ResetValues();
+            return;
+        }
+
+        if (result is null && !calledOff)
         {
             resultNote = ConnectionLostText;
             GlobalGameInfo.EndGameAndCleanUp(false);
@@ -142,7 +156,7 @@ public sealed partial class MultiplayerModeManager
 
         if (IsPlayAgainRequestReceived)
         {
-            SendStartConfirmation();
+            Room.SendStartConfirmation();
             return;
         }
 

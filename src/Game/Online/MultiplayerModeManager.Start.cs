@@ -4,6 +4,7 @@ using Game.Flow;
 using Game.Relay;
 using Game.Storage;
 
+
 namespace Game.Online;
 
 // The start of a game of the match. Every start carries the game's number in the match, so that a
@@ -11,28 +12,8 @@ namespace Game.Online;
 // game once and charge its stake once.
 public sealed partial class MultiplayerModeManager
 {
-    /// <summary>
-    /// The local player starts the next game (the room's Start, or the answer to a rematch request):
-    /// the other device is told its number and the stake, then it starts here.
-    /// </summary>
-    public static void SendStartConfirmation()
-    {
-        if (isGameStarted)
-        {
-            Log.Warning("[MultiplayerModeManager] : Game " + gameNumber + " is running; Start ignored.");
-            return;
-        }
-
-        if (!Room.TryGetStake(out var stake))
-        {
-            Log.Warning("[MultiplayerModeManager] : The room's stake is not a number; the game cannot start.");
-            return;
-        }
-
-        var next = gameNumber + 1;
-        RelayMessages.SendStartGameValidationData(Room.LocalPlayerName, stake, next);
-        StartMultiplayerGame(next);
-    }
+    /// <summary>The number in the match of the game a Start now would start.</summary>
+    public static int NextGameNumber => gameNumber + 1;
 
     /// <summary>Starts game <paramref name="number"/> of the match on this device: checks, stake, relay, table.</summary>
     public static void StartMultiplayerGame(int number)

@@ -30,7 +30,7 @@ public sealed partial class MultiplayerModeManager : ModeManager, IManager
     public static int gameNumber;
 
     /// <summary>The room the match is played in.</summary>
-    public static IMatchRoom Room { get; set; } = new ClientMatchRoom();
+    public static IMatchRoom Room { get; set; } = new PhotonMatchRoom();
 
     /// <summary>Raised at every end of an online game; true for a win.</summary>
     public static event Action<bool>? FinishedGame;
@@ -52,6 +52,16 @@ public sealed partial class MultiplayerModeManager : ModeManager, IManager
     public void InitManager()
     {
     }
+
+    /// <summary>Plugs the manager in where the room front and the relay ask for it.</summary>
+    public static void Install()
+    {
+        OnlineMatch.Current = new Match();
+        ServerController.ShouldIStart = ShouldIStart;
+    }
+
+    /// <summary>The local player starts the next game: the room's Start, or the answer to a rematch request.</summary>
+    public static void SendStartConfirmation() => Room.SendStartConfirmation();
 
     /// <summary>Whether the local player breaks the next game.</summary>
     public static bool ShouldIStart() => iStartFirst switch
@@ -112,6 +122,22 @@ public sealed partial class MultiplayerModeManager : ModeManager, IManager
         PlayerData.AddPlayerCash(2 * GamePrize);
     }
 
+    /// <summary>The manager as the room front sees it.</summary>
+    private sealed class Match : IOnlineMatch
+    {
+        public bool IsGameStarted => isGameStarted;
+
+        public int NextGameNumber => MultiplayerModeManager.NextGameNumber;
+
+        public void StartMultiplayerGame(int gameNumber) => MultiplayerModeManager.StartMultiplayerGame(gameNumber);
+
+        public void ReceivePlayAgainRequest() => MultiplayerModeManager.ReceivePlayAgainRequest();
+
+        public void OtherPlayerLeft() => OnOtherPlayerLeft();
+
+        public void LeftRoom() => OnLeftRoom();
+    }
+
     /// <summary>Forgets every static state, as at process start.</summary>
     internal static void ResetState()
     {
@@ -126,6 +152,6 @@ public sealed partial class MultiplayerModeManager : ModeManager, IManager
         playAgainRequested = false;
         calledOff = false;
         resultNote = "";
-        Room = new ClientMatchRoom();
+        Room = new PhotonMatchRoom();
     }
 }

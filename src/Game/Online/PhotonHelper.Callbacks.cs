@@ -67,10 +67,10 @@ public sealed partial class PhotonHelper
         otherPlayer = null;
         if (GlobalGameInfo.CurrentMode == EGameMode.multiplayer)
         {
-            GlobalGameInfo.EndGameAndCleanUp(true);
+            // The room stays closed and unlisted until the match is over: nobody may join a match.
+            OnlineMatch.Current.OtherPlayerLeft();
         }
-
-        if (!OnlineMatch.Current.IsFinishing && client.CurrentRoom is { } room)
+        else if (client.CurrentRoom is { } room)
         {
             room.IsVisible = true;
         }
@@ -82,7 +82,7 @@ public sealed partial class PhotonHelper
         otherPlayer = null;
         if (GlobalGameInfo.CurrentMode == EGameMode.multiplayer)
         {
-            OnlineMatch.Current.ResetValues();
+            OnlineMatch.Current.LeftRoom();
         }
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class PhotonHelper
 {
     public void Connect()
     {
-        client.AutomaticallySyncScene = true;
+        KeepScenesOwn();
         client.PlayerName = PlayerData.GetPlayerName();
         client.Connect(GameVersion);
     }

@@ -94,7 +94,7 @@ public sealed partial class PhotonHelper : Behaviour
             v.Client = client;
             v.ObservedComponents.Add(this);
         });
-        client.AutomaticallySyncScene = true;
+        KeepScenesOwn();
         Subscribe(true);
     }
 
@@ -106,6 +106,12 @@ public sealed partial class PhotonHelper : Behaviour
             _instance = null;
         }
     }
+
+    /// <summary>
+    /// Each device loads the table itself once its own start is confirmed; following the master
+    /// client's scene loads would take a device that refused the stake into the table too.
+    /// </summary>
+    private void KeepScenesOwn() => client.AutomaticallySyncScene = false;
 
     private static PhotonHelper CreateFromTemplate()
     {

@@ -78,7 +78,7 @@ public sealed partial class PhotonRpcHelper
     }
 
     [RemoteCallable]
-    public void ReceiveStartGameValidationData(string myName, int setCoins)
+    public void ReceiveStartGameValidationData(string myName, int setCoins, int gameNumber)
     {
         Log.Info("<color=#00ff00ff> -> </color>[PhotonRpcHelper] : Received confiration info");
 
@@ -89,7 +89,7 @@ public sealed partial class PhotonRpcHelper
             return;
         }
 
-        Front()?.ValidateReceivedStartGameInfo(myName, setCoins);
+        Front()?.ValidateReceivedStartGameInfo(myName, setCoins, gameNumber);
     }
 
     [RemoteCallable]
@@ -97,8 +97,8 @@ public sealed partial class PhotonRpcHelper
     {
         Log.Info("<color=#00ff00ff> -> </color>[PhotonRpcHelper] : Received confirmation for Play again");
 
-        // A rematch follows a finished game of the match; anywhere else it would start a match nobody asked for.
-        if (GlobalGameInfo.CurrentMode != EGameMode.multiplayer || OnlineMatch.IsRunning)
+        // A rematch follows a game of the match (it waits for this device's result); anywhere else it would start a match nobody asked for.
+        if (GlobalGameInfo.CurrentMode != EGameMode.multiplayer)
         {
             Drop(nameof(ReceiveConfirmPlayAgain), "no game of the match has just ended");
             return;

@@ -1,4 +1,5 @@
 using Game.Online;
+using Game.Relay;
 
 namespace Game.Tests.Online;
 
@@ -28,6 +29,19 @@ internal sealed class FakeMatchRoom : IMatchRoom
     {
         stake = Stake ?? 0;
         return Stake is not null;
+    }
+
+    /// <summary>As the room front does it: the stake check with the next game's number, then the start here.</summary>
+    public void SendStartConfirmation()
+    {
+        if (Stake is not { } stake || OnlineMatch.IsRunning)
+        {
+            return;
+        }
+
+        var gameNumber = MultiplayerModeManager.NextGameNumber;
+        RelayMessages.SendStartGameValidationData(LocalPlayerName, stake, gameNumber);
+        MultiplayerModeManager.StartMultiplayerGame(gameNumber);
     }
 
     public void CloseForMatch() => Calls.Add("close");

@@ -159,21 +159,21 @@ internal sealed class FakeMatch : IOnlineMatch
 {
     public bool IsGameStarted { get; set; }
 
-    public bool IsFinishing { get; set; }
-
-    public bool IsPlayAgainRequestReceived { get; set; }
+    public int NextGameNumber { get; set; } = 1;
 
     public List<string> Calls { get; } = [];
 
-    public void StartMultiplayerGame()
+    public void StartMultiplayerGame(int gameNumber)
     {
-        Calls.Add("start");
+        Calls.Add("start " + gameNumber);
         Run();
     }
 
-    public void PlayAgain() => Calls.Add("play again");
+    public void ReceivePlayAgainRequest() => Calls.Add("play again");
 
-    public void ResetValues() => Calls.Add("reset");
+    public void OtherPlayerLeft() => Calls.Add("other left");
+
+    public void LeftRoom() => Calls.Add("left room");
 
     /// <summary>A game of the match is being played on this device.</summary>
     public void Run()

@@ -39,14 +39,14 @@ public sealed class PhotonHelperTests : OnlineFixture
     }
 
     [Theory]
-    [InlineData(100, new[] { "start" })]
+    [InlineData(100, new[] { "start 1" })]
     [InlineData(99, new string[0])]
     public void A_start_with_another_stake_than_the_rooms_leaves_the_room_and_starts_nothing(int sentStake, string[] expected)
     {
         var host = Peer("Host");
         JoinHostsRoom(host, stake: 100);
 
-        host.Send("ReceiveStartGameValidationData", "Host", sentStake);
+        host.Send("ReceiveStartGameValidationData", "Host", sentStake, 1);
         RunUntil(() => Match.Calls.Count > 0 || !Front.Client.InRoom, "the stake check");
 
         Assert.Equal(expected, Match.Calls);
@@ -65,8 +65,8 @@ public sealed class PhotonHelperTests : OnlineFixture
         RunUntil(() => host.Calls.Count == 1, "the stake check");
 
         Assert.Equal("ReceiveStartGameValidationData", host.Calls[0].Method);
-        Assert.Equal(["Guest", 250], host.Calls[0].Args);
-        Assert.Equal(["start"], Match.Calls);
+        Assert.Equal(["Guest", 250, 1], host.Calls[0].Args);
+        Assert.Equal(["start 1"], Match.Calls);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class PhotonHelperTests : OnlineFixture
         RunUntil(() => Front.otherPlayer is not null, "the room");
 
         Front.SendStartConfirmation();
-        host.Send("ReceiveStartGameValidationData", "Host", 0);
+        host.Send("ReceiveStartGameValidationData", "Host", 0, 1);
         RunFor(TimeSpan.FromMilliseconds(300));
 
         Assert.Empty(host.Calls);
@@ -89,7 +89,7 @@ public sealed class PhotonHelperTests : OnlineFixture
     }
 
     [Fact]
-    public void The_other_player_leaving_a_running_game_wins_it_for_the_one_who_stays_and_lists_the_room_again()
+    public void The_other_player_leaving_a_running_game_is_reported_to_the_match_and_the_room_stays_unlisted()
     {
         var guest = Peer("Guest");
         var watcher = Peer("Watcher");
@@ -102,9 +102,10 @@ public sealed class PhotonHelperTests : OnlineFixture
         Match.Run();
 
         guest.Client.LeaveRoom();
-        RunUntil(() => Front.otherPlayer is null && watcher.Client.RoomList.Count == 1, "the room listed again");
+        RunUntil(() => Front.otherPlayer is null, "the guest gone");
+        RunFor(TimeSpan.FromMilliseconds(200));
 
-        Assert.Equal([(EGameMode.multiplayer, true)], Flow.Ended);
-        Assert.Equal(1, watcher.Client.RoomList[0].PlayerCount);
+        Assert.Equal(["other left"], Match.Calls);
+        Assert.Empty(watcher.Client.RoomList);
     }
 }

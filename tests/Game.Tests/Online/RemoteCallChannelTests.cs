@@ -30,7 +30,7 @@ public sealed class RemoteCallChannelTests : OnlineFixture
         // Sent in this order as one burst: the stake check starts the game here, the turn change comes last as after a shot.
         (string Method, object[] Args, Func<bool> Reached)[] rows =
         [
-            ("ReceiveStartGameValidationData", ["Host", 100], () => Match.Calls.Contains("start")),
+            ("ReceiveStartGameValidationData", ["Host", 100, 1], () => Match.Calls.Contains("start 1")),
             ("ReceiveCueControl", [Turn, A, B], () => table.Calls.Contains($"SetCueControlFromNetwork({Turn}, {A}, {B with { Z = 0f }})")),
             ("ReceiveCueWasUsedToShot", [], () => table.Calls.Contains("OnShotCue")),
             ("ReceiveBallWasShot", [A, B, C, D], () => table.ShotVectors == (A, B, C, D)),
@@ -61,9 +61,8 @@ public sealed class RemoteCallChannelTests : OnlineFixture
         host.Send("ReceiveConfirmPlayAgain");
         RunUntil(() => Match.Calls.Contains("play again"), "ReceiveConfirmPlayAgain");
 
-        Assert.True(Match.IsPlayAgainRequestReceived);
         Assert.Equal(19, rows.Length + 1);
-        Assert.Equal(["start", "play again"], Match.Calls);
+        Assert.Equal(["start 1", "play again"], Match.Calls);
         Assert.DoesNotContain(Warnings, w => w.Contains("dropped", StringComparison.Ordinal));
     }
 

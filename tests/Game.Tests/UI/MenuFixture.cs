@@ -75,6 +75,7 @@ public abstract class MenuFixture : GameFixture
         PracticeModeManager.ResetState();
         ChallengeModeManager.ResetState();
         MultiplayerModeManager.ResetState();
+        OnlineMatch.Current = null!;
         MatchHold.IsHeld = false;
         RemoteCallChannel.Current = null!;
         ChallengePanelStack.Reset();
