@@ -103,6 +103,12 @@ public sealed class RelayAndRulesTests : TableFixture
         ServerController.SetServerController();
         LoadTable(mode);
         Assert.NotNull(Cue.gameController);
+        if (mode == EGameMode.multiplayer)
+        {
+            // An online table waits for the other device's table; here it is ready at once.
+            ServerController.serverController!.serverMessenger!.OnReadyToPlay();
+            Host.Step(2);
+        }
     }
 
     protected override void DisposeResources()
