@@ -4,6 +4,7 @@ using Game.AI;
 using Game.Relay;
 using Game.Table;
 using Game.Table.Rules;
+using Game.Table.Simulation;
 
 namespace Desktop;
 
@@ -106,7 +107,7 @@ internal sealed class AutoplayWatcher : Behaviour
                 potted.Add(ball.id);
             }
 
-            restFrames = Resting(table) ? restFrames + 1 : 0;
+            restFrames = TableDriver.IsAtRest(table) ? restFrames + 1 : 0;
             if (restFrames >= RestFramesAfterShot)
             {
                 FinishShot(table);
@@ -115,7 +116,7 @@ internal sealed class AutoplayWatcher : Behaviour
             return;
         }
 
-        if (relay.isMyQueue && Resting(table) && localSide is { shotIsStarted: false } ai)
+        if (relay.isMyQueue && TableDriver.IsAtRest(table) && localSide is { shotIsStarted: false } ai)
         {
             ai.targetsAI = FindObjectOfType<TargetsAI>();
             ai.ShotCue(new CueControllerAi(table, playsLocalSide: true));
@@ -138,8 +139,6 @@ internal sealed class AutoplayWatcher : Behaviour
         var side = (breakSpots.NextSingle() - 0.5f) * 0.3f;
         cueBall.body.Position += (-back * Vector3.UnitX) + (side * Vector3.UnitZ);
     }
-
-    private static bool Resting(CueController table) => table.allIsSleeping && !table.CueBallIsHeld && !table.CueBallIsOut;
 
     private void StartShot(ServerController relay)
     {

@@ -2,6 +2,7 @@ using Engine.Core;
 using Game.AI;
 using Game.Relay;
 using Game.Table;
+using Game.Table.Simulation;
 
 namespace Desktop.Smoke;
 
@@ -45,7 +46,7 @@ internal sealed class LocalSideComputer : Behaviour
             return;
         }
 
-        if (table.allIsSleeping && !table.CueBallIsHeld && !table.CueBallIsOut)
+        if (TableDriver.IsAtRest(table))
         {
             computer.targetsAI = FindObjectOfType<TargetsAI>();
             computer.ShotCue(new CueControllerAi(table, playsLocalSide: true));
