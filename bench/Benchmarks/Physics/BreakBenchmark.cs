@@ -2,17 +2,20 @@ using BenchmarkDotNet.Attributes;
 
 namespace Benchmarks.Physics;
 
-/// <summary>A 16-ball break on the regulation table, from the strike until every ball sleeps or is potted.</summary>
+/// <summary>A 16-ball break, from the strike until every ball sleeps or is potted, on the game's table and on the engine-only one.</summary>
 [MemoryDiagnoser]
 [Config(typeof(RealTimeConfig))]
 public class BreakBenchmark
 {
-    private BreakTable table = null!;
+    private IBreakTable table = null!;
+
+    [Params(PhysicsTable.Game, PhysicsTable.EngineOnly)]
+    public PhysicsTable Table { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        table = new BreakTable();
+        table = IBreakTable.Create(Table);
         table.Reset();
         table.Strike();
         table.RunToRest();

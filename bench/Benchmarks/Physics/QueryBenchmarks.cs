@@ -10,14 +10,14 @@ namespace Benchmarks.Physics;
 public class QueryBenchmarks
 {
     private readonly Collider[] overlaps = new Collider[16];
-    private BreakTable table = null!;
+    private EngineOnlyTable table = null!;
     private int wallAndBall;
     private int clothAndBall;
 
     [GlobalSetup]
     public void Setup()
     {
-        table = new BreakTable();
+        table = new EngineOnlyTable();
         table.Reset();
         wallAndBall = LayerMask.GetMask("Wall", "Ball");
         clothAndBall = LayerMask.GetMask("Graund", "Ball");
@@ -38,14 +38,14 @@ public class QueryBenchmarks
     [Benchmark]
     public float DropTest()
     {
-        var origin = table.Cue.Position + new Vector3(0f, 3f * BreakTable.Radius, 0f);
-        return PhysicsApi.SphereCast(origin, BreakTable.Radius, -Vector3.UnitY, out var hit, 1000f, clothAndBall) ? hit.Distance : -1f;
+        var origin = table.Cue.Position + new Vector3(0f, 3f * EngineOnlyTable.Radius, 0f);
+        return PhysicsApi.SphereCast(origin, EngineOnlyTable.Radius, -Vector3.UnitY, out var hit, 1000f, clothAndBall) ? hit.Distance : -1f;
     }
 
     /// <summary>The balls within two diameters of the apex ball.</summary>
     [Benchmark]
-    public int OverlapAroundApex() => PhysicsApi.OverlapSphereNonAlloc(table.Balls[1].Position, 4f * BreakTable.Radius, overlaps, wallAndBall);
+    public int OverlapAroundApex() => PhysicsApi.OverlapSphereNonAlloc(table.Balls[1].Position, 4f * EngineOnlyTable.Radius, overlaps, wallAndBall);
 
     private float Cast(Vector3 direction) =>
-        PhysicsApi.SphereCast(table.Cue.Position, 0.99f * BreakTable.Radius, Vector3.Normalize(direction), out var hit, 1000f, wallAndBall) ? hit.Distance : -1f;
+        PhysicsApi.SphereCast(table.Cue.Position, 0.99f * EngineOnlyTable.Radius, Vector3.Normalize(direction), out var hit, 1000f, wallAndBall) ? hit.Distance : -1f;
 }

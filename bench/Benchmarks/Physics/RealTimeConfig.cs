@@ -15,14 +15,22 @@ internal sealed class RealTimeConfig : ManualConfig
 
     private sealed class SimulatedColumn(bool realTimeFactor) : IColumn
     {
-        private static readonly Lazy<(float Seconds, int Potted)> Run = new(() =>
+        private static readonly Dictionary<PhysicsTable, (float Seconds, int Potted)> Runs = [];
+
+        /// <summary>One break on that table, played once per process.</summary>
+        private static (float Seconds, int Potted) Run(PhysicsTable kind)
         {
-            using var table = new BreakTable();
-            table.Reset();
-            table.Strike();
-            var steps = table.RunToRest();
-            return (steps * BreakTable.StepSeconds, table.Potted());
-        });
+            if (!Runs.TryGetValue(kind, out var run))
+            {
+                using var table = IBreakTable.Create(kind);
+                table.Reset();
+                table.Strike();
+                var steps = table.RunToRest();
+                Runs[kind] = run = (steps * IBreakTable.StepSeconds, table.Potted());
+            }
+
+            return run;
+        }
 
         public string Id => realTimeFactor ? "RealTimeFactor" : "SimulatedSeconds";
 
@@ -44,7 +52,8 @@ internal sealed class RealTimeConfig : ManualConfig
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
-            var (seconds, potted) = Run.Value;
+            var kind = benchmarkCase.Parameters[nameof(BreakBenchmark.Table)] is PhysicsTable table ? table : PhysicsTable.EngineOnly;
+            var (seconds, potted) = Run(kind);
             if (!realTimeFactor)
             {
                 return $"{seconds:0.00} s, {potted} potted";

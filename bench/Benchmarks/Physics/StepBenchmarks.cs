@@ -8,10 +8,10 @@ namespace Benchmarks.Physics;
 public class StepBenchmarks
 {
     private const int Steps = 100;
-    private BreakTable table = null!;
+    private EngineOnlyTable table = null!;
 
     [GlobalSetup]
-    public void Setup() => table = new BreakTable();
+    public void Setup() => table = new EngineOnlyTable();
 
     [GlobalCleanup]
     public void Cleanup() => table.Dispose();
@@ -24,10 +24,10 @@ public class StepBenchmarks
         for (var id = 0; id < table.Balls.Length; id++)
         {
             var ball = table.Balls[id];
-            ball.Position = new Vector3(-12f + ((id % 8) * 3.4f), BreakTable.Radius, id < 8 ? -3f : 3f);
+            ball.Position = new Vector3(-12f + ((id % 8) * 3.4f), EngineOnlyTable.Radius, id < 8 ? -3f : 3f);
             var velocity = new Vector3(0.5f + (0.1f * id), 0f, id < 8 ? 1f : -1f);
             ball.Velocity = velocity;
-            ball.AngularVelocity = Vector3.Cross(Vector3.UnitY, velocity) / BreakTable.Radius;
+            ball.AngularVelocity = Vector3.Cross(Vector3.UnitY, velocity) / EngineOnlyTable.Radius;
         }
 
         Run();

@@ -7,17 +7,18 @@ using Engine.Physics;
 namespace Benchmarks.Physics;
 
 /// <summary>
-/// A box-built table of regulation proportions (playing area 44.4 x 22.2 ball diameters, ball
-/// radius 0.35): cloth, six cushion rails with angled jaws, six trigger pockets, a racked set of
-/// fifteen balls and the cue ball. Drives the physics world directly, one 0.01 s step at a time.
+/// An engine-only table, not the game's: box-built to regulation proportions (playing area 44.4 x
+/// 22.2 ball diameters, ball radius 0.35) with cloth, six cushion rails with angled jaws, six trigger
+/// pockets, a racked set of fifteen balls and the cue ball, and materials of its own. It measures
+/// the physics world with nothing of the game loaded; <see cref="GameTable"/> is the game's table.
+/// Drives the physics world directly, one 0.01 s step at a time.
 /// </summary>
-internal sealed class BreakTable : IDisposable
+internal sealed class EngineOnlyTable : IBreakTable
 {
     public const float Radius = 0.35f;
-    public const float StepSeconds = 0.01f;
+    public const float StepSeconds = IBreakTable.StepSeconds;
     public const float Length = 44.4f * 2f * Radius;
     public const float Width = 22.2f * 2f * Radius;
-    public const float MaxSeconds = 60f;
 
     private const float RackGap = 0.005f;
     private const float CushionHeight = 0.6f;
@@ -28,7 +29,7 @@ internal sealed class BreakTable : IDisposable
     private readonly Vector3[] rack = new Vector3[16];
     private readonly Vector3 parking = new(0f, -20f, 0f);
 
-    public BreakTable()
+    public EngineOnlyTable()
     {
         host = new HeadlessHost(StepSeconds);
         Time.FixedDeltaTime = StepSeconds;
@@ -111,7 +112,7 @@ internal sealed class BreakTable : IDisposable
     public int RunToRest()
     {
         var steps = 0;
-        while (!AllAtRest() && steps * StepSeconds < MaxSeconds)
+        while (!AllAtRest() && steps * StepSeconds < IBreakTable.MaxSeconds)
         {
             Step();
             steps++;
