@@ -1,4 +1,6 @@
 using Game.Challenges;
+using ChallengeAuthoring;
+using Game.Table.Simulation;
 using Game.Tests.Challenges.Replay;
 
 namespace Game.Tests.Challenges;
@@ -7,7 +9,7 @@ namespace Game.Tests.Challenges;
 public sealed class ChallengePlayThroughTests : ChallengeTableFixture
 {
     /// <summary>So soft that the cue ball stops short of every ball: a shot that hits nothing.</summary>
-    private static readonly ChallengeShot Miss = new(180f, 0.02f);
+    private static readonly CueShot Miss = new(180f, 0.02f);
 
     public ChallengePlayThroughTests() => ChallengeModeManagerTemplate.Register();
 
@@ -64,7 +66,7 @@ public sealed class ChallengePlayThroughTests : ChallengeTableFixture
     private static IEnumerable<ButtonChange> Buttons(int set) =>
         ChallengeButtonStates.Compute(c => ChallengeProgress.IsWon(set, c), ChallengeModeManager.GetChallengesInSetCount(set));
 
-    private static IReadOnlyList<ChallengeShot> Solution(int set, int challenge)
+    private static IReadOnlyList<CueShot> Solution(int set, int challenge)
     {
         var folder = Directory.GetDirectories(ShippedChallengeSets.Root).Order(StringComparer.Ordinal).ElementAt(set);
         var file = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ElementAt(challenge);

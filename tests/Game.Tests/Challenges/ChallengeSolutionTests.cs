@@ -1,4 +1,5 @@
 using Game.Challenges;
+using ChallengeAuthoring;
 using Game.Tests.Challenges.Replay;
 
 namespace Game.Tests.Challenges;

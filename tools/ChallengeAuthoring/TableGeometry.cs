@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Scenes.Table;
 
-namespace Game.Tests.Challenges.Authoring;
+namespace ChallengeAuthoring;
 
 /// <summary>Ghost-ball geometry of the table in its (x, z) plane: pocket targets, cushion mirrors, clear paths.</summary>
 public static class TableGeometry

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Game.Tests.Challenges.Replay;
-using static Game.Tests.Challenges.Authoring.TableGeometry;
+using Game.Table.Simulation;
+using static ChallengeAuthoring.TableGeometry;
 
-namespace Game.Tests.Challenges.Authoring;
+namespace ChallengeAuthoring;
 
 /// <summary>A shot the geometry suggests: its aim, a power that should carry the ball to the pocket, and how hard it looks.</summary>
 public sealed record PlannedShot(string Kind, int Ball, int Pocket, float Aim, float Power, float Cost);
@@ -11,7 +11,7 @@ public sealed record PlannedShot(string Kind, int Ball, int Pocket, float Aim, f
 /// Ghost-ball shot ideas for a table: straight pots and cuts, object-ball banks off one cushion,
 /// combinations of two balls and cue-ball kicks off one cushion, cheapest first.
 /// </summary>
-public static class ShotPlanner
+public static class GhostBallPlanner
 {
     private const float MaxCut = 78f;
 

@@ -1,77 +1,68 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Resources;
 using Game.Challenges;
-using Game.Table;
-using Game.Tests.Challenges.Replay;
-using Xunit.Abstractions;
+using Game.Table.Simulation;
 
-namespace Game.Tests.Challenges.Authoring;
+namespace ChallengeAuthoring;
 
 /// <summary>
-/// The authoring tool of the shipped challenges: for every candidate of the selected sets it searches
-/// a winning clearance through the real table, drops candidates that random shots win too often,
-/// orders the rest by difficulty and writes the description files and their recorded solutions;
-/// or re-records only the solutions that stopped winning, keeping the shipped layouts.
+/// Authors the shipped challenges: for every candidate of a set it searches a winning clearance
+/// through the real table, drops candidates that random shots win too often, orders the rest by
+/// difficulty and writes the description files and their recorded solutions; or re-records only the
+/// solutions that stopped winning, keeping the shipped layouts.
 /// </summary>
-public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : ChallengeTableFixture
+public sealed class ChallengeAuthor(TableDriver table, ChallengeReplay replay, string repository, Action<string> report)
 {
     private const int RandomShots = 30;
     private const float MaxRandomWinShare = 0.25f;
 
-    [AuthoringFact]
-    public void Author_the_selected_sets()
+    /// <summary>Authors <paramref name="set"/> afresh from its candidates, replacing its files and solutions.</summary>
+    public void Author(string set)
     {
-        foreach (var set in ChallengeCandidates.Sets.Where(s => AuthoringFactAttribute.Selects(s)))
+        var authored = new List<(ChallengeLayout Layout, ChallengeSolution Solution, float Difficulty)>();
+        foreach (var candidate in ChallengeCandidates.For(set))
         {
-            var authored = new List<(ChallengeLayout Layout, ChallengeSolution Solution, float Difficulty)>();
-            foreach (var candidate in ChallengeCandidates.For(set))
+            if (Author(set, candidate) is { } found)
             {
-                if (Author(set, candidate) is { } found)
-                {
-                    authored.Add(found);
-                }
+                authored.Add(found);
             }
-
-            Write(set, ChallengeCandidates.KeepsOrder(set) ? authored : [.. authored.OrderBy(a => a.Difficulty)]);
         }
+
+        Write(set, ChallengeCandidates.KeepsOrder(set) ? authored : [.. authored.OrderBy(a => a.Difficulty)]);
     }
 
     /// <summary>
     /// Keeps every shipped layout, name and place in its set, and searches a new clearance only for
     /// the challenges whose recorded shots no longer win (after a change to the table's physics).
     /// </summary>
-    [AuthoringFact(AuthoringFactAttribute.RerecordVariable)]
-    public void Rerecord_the_failing_solutions_of_the_selected_sets()
+    public void Rerecord(string set)
     {
-        foreach (var set in ChallengeCandidates.Sets.Where(s => AuthoringFactAttribute.Selects(s, AuthoringFactAttribute.RerecordVariable)))
+        var candidates = ChallengeCandidates.For(set).ToDictionary(c => c.Layout.Name);
+        var (content, solutions) = Folders(set);
+        foreach (var file in Directory.GetFiles(content, "*.txt").Order(StringComparer.Ordinal))
         {
-            var candidates = ChallengeCandidates.For(set).ToDictionary(c => c.Layout.Name);
-            var (content, solutions) = Folders(set);
-            foreach (var file in Directory.GetFiles(content, "*.txt").Order(StringComparer.Ordinal))
+            var name = Path.GetFileNameWithoutExtension(file);
+            var solutionPath = Path.Combine(solutions, name + ".json");
+            var asset = new TextAsset(name, File.ReadAllBytes(file));
+            if (File.Exists(solutionPath) && Replay(asset, ChallengeSolution.Read(solutionPath).Shots).Won)
             {
-                var name = Path.GetFileNameWithoutExtension(file);
-                var solutionPath = Path.Combine(solutions, name + ".json");
-                var asset = new TextAsset(name, File.ReadAllBytes(file));
-                if (File.Exists(solutionPath) && Replay(asset, ChallengeSolution.Read(solutionPath).Shots).Won)
-                {
-                    continue;
-                }
-
-                // The file name is the layout's name behind its two-digit place in the set.
-                candidates.TryGetValue(name[3..], out var candidate);
-                var solver = new ChallengeSolver(shots => Replay(asset, shots)) { FirstShotKinds = candidate?.FirstShotKinds, FirstShotSpins = candidate?.NeedsSpin ?? false };
-                var solved = solver.Solve(Replay(asset, []));
-                var solution = solved is null ? null : new ChallengeSolution(solved.Select(s => s.Shot).ToList());
-                if (solution is null || !Replay(asset, solution.Shots).Won)
-                {
-                    Report($"{set}/{name}: no solution after {solver.Tries} tries; the recorded one stays");
-                    continue;
-                }
-
-                solution.Write(solutionPath);
-                Report($"{set}/{name}: re-recorded, {string.Join(", ", solved!.Select(s => $"{s.Idea.Kind} {s.Idea.Ball}->{s.Idea.Pocket} {s.Shot}"))}; tries {solver.Tries}");
+                Report($"{set}/{name}: the recorded shots still win");
+                continue;
             }
+
+            // The file name is the layout's name behind its two-digit place in the set.
+            candidates.TryGetValue(name[3..], out var candidate);
+            var solver = new ChallengeSolver(shots => Replay(asset, shots)) { FirstShotKinds = candidate?.FirstShotKinds, FirstShotSpins = candidate?.NeedsSpin ?? false };
+            var solved = solver.Solve(Replay(asset, []));
+            var solution = solved is null ? null : new ChallengeSolution(solved.Select(s => s.Shot).ToList());
+            if (solution is null || !Replay(asset, solution.Shots).Won)
+            {
+                Report($"{set}/{name}: no solution after {solver.Tries} tries; the recorded one stays");
+                continue;
+            }
+
+            solution.Write(solutionPath);
+            Report($"{set}/{name}: re-recorded, {string.Join(", ", solved!.Select(s => $"{s.Idea.Kind} {s.Idea.Ball}->{s.Idea.Pocket} {s.Shot}"))}; tries {solver.Tries}");
         }
     }
 
@@ -115,7 +106,7 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
     }
 
     /// <summary>True when the first shot played without spin still pots and the search then finds a clearance.</summary>
-    private bool WinsWithoutSpin(TextAsset asset, ChallengeShot first)
+    private bool WinsWithoutSpin(TextAsset asset, CueShot first)
     {
         var plain = first with { SpinX = 0f, SpinY = 0f };
         var after = Replay(asset, [plain]);
@@ -137,7 +128,7 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
         var wins = 0;
         for (var i = 0; i < RandomShots; i++)
         {
-            var shot = new ChallengeShot(
+            var shot = new CueShot(
                 (float)(random.NextDouble() * 360.0),
                 (float)(0.05 + (random.NextDouble() * 0.95)),
                 (float)((random.NextDouble() * 1.6) - 0.8),
@@ -152,23 +143,27 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
     }
 
     /// <summary>Starts the layout afresh and plays the shots; the last one is measured.</summary>
-    private Attempt Replay(TextAsset asset, IReadOnlyList<ChallengeShot> shots)
+    private Attempt Replay(TextAsset asset, IReadOnlyList<CueShot> shots)
     {
         ChallengeModeManager.Instance.allSets = [new ChallengeSet { challengeInfo = [asset] }];
-        StartChallenge(0, 0);
-        var failed = false;
-        var before = 0;
-        for (var i = 0; i < shots.Count && !failed && Result is null; i++)
+        if (!replay.Start(0, 0))
         {
-            before = OutCount();
-            failed = !PlayShot(shots[i]);
+            throw new InvalidOperationException($"The table of {asset.Name} did not open.");
         }
 
-        var balls = AllBalls.Where(b => !b.isMain && !b.ballIsOut).ToDictionary(b => b.id, b => Flat(b.body.Position));
-        return new Attempt(Result == true, Result == false, failed, OutCount() - before, Flat(CueBall.body.Position), balls);
+        var failed = false;
+        var before = 0;
+        for (var i = 0; i < shots.Count && !failed && replay.Result is null; i++)
+        {
+            before = OutCount();
+            failed = !replay.PlayShot(shots[i]);
+        }
+
+        var balls = table.AllBalls.Where(b => !b.isMain && !b.ballIsOut).ToDictionary(b => b.id, b => Flat(b.body.Position));
+        return new Attempt(replay.Result == true, replay.Result == false, failed, OutCount() - before, Flat(table.CueBall.body.Position), balls);
     }
 
-    private int OutCount() => AllBalls.Count(b => !b.isMain && b.ballIsOut);
+    private int OutCount() => table.AllBalls.Count(b => !b.isMain && b.ballIsOut);
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
@@ -201,28 +196,9 @@ public sealed class ChallengeAuthoringTests(ITestOutputHelper output) : Challeng
     private static int StableSeed(string name) => name.Aggregate(17, (hash, c) => unchecked((hash * 31) + c)) & 0xffff;
 
     /// <summary>The set's description files and recorded solutions in the repository.</summary>
-    private static (string Content, string Solutions) Folders(string set)
-    {
-        var root = RepositoryRoot();
-        return (
-            Path.Combine(root, "src", "Game", "Content", ShippedChallengeSets.FolderName, set),
-            Path.Combine(root, "tests", "Game.Tests", "Challenges", "Solutions", set));
-    }
+    private (string Content, string Solutions) Folders(string set) => (
+        Path.Combine(repository, "src", "Game", "Content", ShippedChallengeSets.FolderName, set),
+        Path.Combine(repository, "tests", "Game.Tests", "Challenges", "Solutions", set));
 
-    private void Report(string line)
-    {
-        output.WriteLine(line);
-        File.AppendAllText(Path.Combine(Path.GetTempPath(), "challenge-authoring.log"), line + "\n");
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "EightBall.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
-    }
+    private void Report(string line) => report(line);
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game.Scenes.Table;
-using static Game.Tests.Challenges.Authoring.TableGeometry;
+using static ChallengeAuthoring.TableGeometry;
 
-namespace Game.Tests.Challenges.Authoring;
+namespace ChallengeAuthoring;
 
 /// <summary>A candidate with what its first shot must be (null for anything) and whether that shot needs spin.</summary>
 public sealed record Candidate(ChallengeLayout Layout, IReadOnlySet<string>? FirstShotKinds = null, bool NeedsSpin = false);
@@ -120,7 +120,7 @@ public static class ChallengeCandidates
         {
             var points = RandomPoints(random, balls + 1);
             var layout = new ChallengeLayout($"{name}-{made + 1}", moves, points[0], points.Skip(1).ToList());
-            var ideas = ShotPlanner.Plan(layout.Cue, Ids(layout));
+            var ideas = GhostBallPlanner.Plan(layout.Cue, Ids(layout));
             if (wanted is null ? ideas.Count > 0 : !ideas.Any(i => i.Kind == "pot" && i.Cost < 45f) && ideas.Any(i => wanted.Contains(i.Kind)))
             {
                 made++;

@@ -1,13 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Game.Table.Simulation;
 
-namespace Game.Tests.Challenges.Replay;
-
-/// <summary>One recorded shot: aim in degrees in table coordinates (0 along +x, 90 along +z), power 0..1, spin −1..1.</summary>
-public sealed record ChallengeShot(float Aim, float Power, float SpinX = 0f, float SpinY = 0f);
+namespace ChallengeAuthoring;
 
 /// <summary>The recorded shots that win one shipped challenge, stored as JSON next to the tests.</summary>
-public sealed record ChallengeSolution(IReadOnlyList<ChallengeShot> Shots)
+public sealed record ChallengeSolution(IReadOnlyList<CueShot> Shots)
 {
     private static readonly JsonSerializerOptions Options = new()
     {

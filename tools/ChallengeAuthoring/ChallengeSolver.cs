@@ -1,7 +1,7 @@
 using System.Numerics;
-using Game.Tests.Challenges.Replay;
+using Game.Table.Simulation;
 
-namespace Game.Tests.Challenges.Authoring;
+namespace ChallengeAuthoring;
 
 /// <summary>What replaying shots on a layout ended with.</summary>
 public sealed record Attempt(bool Won, bool Lost, bool Failed, int Potted, Vector2 Cue, IReadOnlyDictionary<int, Vector2> Balls);
@@ -11,7 +11,7 @@ public sealed record Attempt(bool Won, bool Lost, bool Failed, int Potted, Vecto
 /// spins and small aim corrections, keeps the first shots that pot a ball without losing the cue ball,
 /// and goes on from the one that leaves the easiest next shot.
 /// </summary>
-public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> replay)
+public sealed class ChallengeSolver(Func<IReadOnlyList<CueShot>, Attempt> replay)
 {
     /// <summary>Power factor, spin and aim correction of each variant of an idea, the likeliest first.</summary>
     private static readonly (float Power, float SpinX, float SpinY, float Aim)[] Variants =
@@ -39,18 +39,18 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
     public int MaxTriesPerTable { get; init; } = 70;
 
     /// <summary>The shots that win, with the idea behind each, or null when none were found.</summary>
-    public List<(ChallengeShot Shot, PlannedShot Idea)>? Solve(Attempt start) => Extend([], start);
+    public List<(CueShot Shot, PlannedShot Idea)>? Solve(Attempt start) => Extend([], start);
 
     /// <summary>The shots that win after the given opening shots, which left the table as <paramref name="state"/>.</summary>
-    public List<(ChallengeShot Shot, PlannedShot Idea)>? SolveAfter(IEnumerable<ChallengeShot> opening, Attempt state) =>
+    public List<(CueShot Shot, PlannedShot Idea)>? SolveAfter(IEnumerable<CueShot> opening, Attempt state) =>
         Extend([.. opening.Select(s => (s, new PlannedShot("opening", 0, 0, s.Aim, s.Power, 0f)))], state);
 
-    private List<(ChallengeShot, PlannedShot)>? Extend(List<(ChallengeShot Shot, PlannedShot Idea)> prefix, Attempt state)
+    private List<(CueShot, PlannedShot)>? Extend(List<(CueShot Shot, PlannedShot Idea)> prefix, Attempt state)
     {
-        var ideas = ShotPlanner.Plan(state.Cue, state.Balls)
+        var ideas = GhostBallPlanner.Plan(state.Cue, state.Balls)
             .Where(i => prefix.Count > 0 || FirstShotKinds is null || FirstShotKinds.Contains(i.Kind))
             .Take(IdeasPerTable).ToList();
-        var successes = new List<(ChallengeShot Shot, PlannedShot Idea, Attempt After, float Score)>();
+        var successes = new List<(CueShot Shot, PlannedShot Idea, Attempt After, float Score)>();
         var triesHere = 0;
         foreach (var (shot, idea) in Shots(ideas, opening: prefix.Count == 0))
         {
@@ -69,7 +69,7 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
 
             if (!after.Failed && !after.Lost && after.Potted > 0)
             {
-                successes.Add((shot, idea, after, ShotPlanner.BestCost(after.Cue, after.Balls)));
+                successes.Add((shot, idea, after, GhostBallPlanner.BestCost(after.Cue, after.Balls)));
             }
         }
 
@@ -85,13 +85,13 @@ public sealed class ChallengeSolver(Func<IReadOnlyList<ChallengeShot>, Attempt> 
     }
 
     /// <summary>Every idea in its first variant, then every idea in the next, and so on.</summary>
-    private IEnumerable<(ChallengeShot, PlannedShot)> Shots(List<PlannedShot> ideas, bool opening)
+    private IEnumerable<(CueShot, PlannedShot)> Shots(List<PlannedShot> ideas, bool opening)
     {
         foreach (var variant in Variants.Where(v => !opening || !FirstShotSpins || v.SpinX != 0f || v.SpinY != 0f))
         {
             foreach (var idea in ideas)
             {
-                var shot = new ChallengeShot(
+                var shot = new CueShot(
                     MathF.Round(idea.Aim + variant.Aim, 3),
                     MathF.Round(Math.Clamp(idea.Power * variant.Power, 0.05f, 1f), 3),
                     variant.SpinX,

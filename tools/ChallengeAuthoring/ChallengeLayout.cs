@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Game.Scenes.Table;
 
-namespace Game.Tests.Challenges.Authoring;
+namespace ChallengeAuthoring;
 
 /// <summary>
 /// A candidate challenge in table coordinates (x along the length towards the rack, z across):
