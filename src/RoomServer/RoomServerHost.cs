@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -51,9 +52,17 @@ public sealed class RoomServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         options.ConfigureLogging?.Invoke(builder.Logging);
-        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port));
+        ConnectionLimiter? limiter = null;
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.Limits.KeepAliveTimeout = options.UpgradeTimeout;
+            kestrel.Limits.RequestHeadersTimeout = options.UpgradeTimeout;
+            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port, listen => listen.Use(next => limiter!.Limit(next)));
+        });
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new ResilientListenerFactory(services.GetRequiredService<ILoggerFactory>(), options));
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("RoomServer");
+        limiter = new ConnectionLimiter(options, log);
 
         IRoomBackplane backplane = options.RedisConnectionString is { Length: > 0 } redis
             ? await RedisBackplane.ConnectAsync(redis, options.RedisPrefix, log)

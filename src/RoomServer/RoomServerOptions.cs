@@ -86,6 +86,35 @@ public sealed class RoomServerOptions
     /// </summary>
     public long MaxSendQueueBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>Open TCP connections in total; more are answered with HTTP 503 and closed.</summary>
+    public int MaxConnections { get; set; } = 10_000;
+
+    /// <summary>Open TCP connections from one address.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>New connections per second from one address, after a burst.</summary>
+    public double ConnectionsPerSecondPerAddress { get; set; } = 20;
+
+    public int ConnectionBurstPerAddress { get; set; } = 100;
+
+    /// <summary>Sessions on this node, connected or waiting to resume; a hello over it is refused as <c>overloaded</c>.</summary>
+    public int MaxSessions { get; set; } = 10_000;
+
+    /// <summary>Sessions, connected or waiting to resume, whose last connection came from one address.</summary>
+    public int MaxSessionsPerAddress { get; set; } = 64;
+
+    /// <summary>How long a new connection may take to ask for the WebSocket upgrade (and an idle HTTP connection stays open).</summary>
+    public TimeSpan UpgradeTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// How long a dropped session that has never been in a room is kept for a resume (instead of
+    /// <see cref="ReconnectWindow"/>), so that a flood of connect-and-drop does not pile sessions up.
+    /// </summary>
+    public TimeSpan IdleSessionWindow { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Warnings that a flood repeats (refused connections, accept failures) are logged at most once per interval.</summary>
+    public TimeSpan WarningInterval { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Clock for rate limits, heartbeats and windows.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 

@@ -180,6 +180,7 @@ internal sealed partial class RoomNode
             var latest = rooms.GetValueOrDefault(written.Name) ?? written;
             lobby.Leave(session, notify: false);
             session.Room = written.Name;
+            session.EverInRoom = true;
             session.Actor = actor;
             session.RoomVersion = latest.Version;
             if (!members.TryGetValue(written.Name, out var local))

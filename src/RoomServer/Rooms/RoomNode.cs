@@ -1,3 +1,5 @@
+using System.Net;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using RoomProtocol;
 using RoomServer.Backplane;
@@ -19,6 +21,7 @@ internal sealed partial class RoomNode
     private readonly Dictionary<string, long> deletedAt = [];
     private readonly Dictionary<string, Session> sessions = [];
     private readonly Dictionary<string, Session> sessionsByToken = [];
+    private readonly Dictionary<IPAddress, int> sessionsPerAddress = [];
     private readonly Dictionary<string, HashSet<Session>> members = [];
     private readonly LobbyFeed lobby = new();
     private readonly IRoomBackplane backplane;
@@ -68,16 +71,23 @@ internal sealed partial class RoomNode
         }
     }
 
-    public Session Open(string name)
+    /// <summary>A new session for a client at <paramref name="address"/>, or null when the node or that address has its fill.</summary>
+    public Session? Open(string name, IPAddress address)
     {
-        var session = new Session(name, options);
         lock (gate)
         {
+            var fromAddress = sessionsPerAddress.GetValueOrDefault(address);
+            if (sessions.Count >= options.MaxSessions || fromAddress >= options.MaxSessionsPerAddress)
+            {
+                return null;
+            }
+
+            var session = new Session(name, address, options);
             sessions[session.Id] = session;
             sessionsByToken[session.ResumeToken] = session;
+            sessionsPerAddress[address] = fromAddress + 1;
+            return session;
         }
-
-        return session;
     }
 
     public Session? FindForResume(string token)
@@ -104,6 +114,11 @@ internal sealed partial class RoomNode
             {
                 sessions.Remove(session.Id);
                 sessionsByToken.Remove(session.ResumeToken);
+                if (--CollectionsMarshal.GetValueRefOrNullRef(sessionsPerAddress, session.Address) == 0)
+                {
+                    sessionsPerAddress.Remove(session.Address);
+                }
+
                 lobby.Leave(session, notify: false);
             }
 

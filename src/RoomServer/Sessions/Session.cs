@@ -1,3 +1,4 @@
+using System.Net;
 using RoomProtocol;
 
 namespace RoomServer.Sessions;
@@ -20,9 +21,10 @@ internal sealed class Session
     private int violations;
     private bool away;
 
-    public Session(string name, RoomServerOptions options)
+    public Session(string name, IPAddress address, RoomServerOptions options)
     {
         Name = name;
+        Address = address;
         time = options.Time;
         maxPendingBytes = options.MaxPendingBytes;
         Frames = new TokenBucket(options.FramesPerSecond, options.FrameBurst, time);
@@ -41,6 +43,12 @@ internal sealed class Session
     public string ResumeToken { get; } = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 
     public string Name { get; set; }
+
+    /// <summary>Where the session's first connection came from; the per-address caps count it there.</summary>
+    public IPAddress Address { get; }
+
+    /// <summary>Set once the session has been in a room; until then a drop keeps it only briefly.</summary>
+    public bool EverInRoom { get; set; }
 
     /// <summary>Held while one frame of this session is handled, so that frames are handled one at a time.</summary>
     public SemaphoreSlim Handling { get; } = new(1, 1);

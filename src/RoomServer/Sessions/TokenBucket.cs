@@ -19,13 +19,24 @@ internal sealed class TokenBucket
         lastRefill = time.GetTimestamp();
     }
 
+    /// <summary>True when no action has taken a token that has not been refilled since.</summary>
+    public bool IsFull
+    {
+        get
+        {
+            lock (gate)
+            {
+                Refill();
+                return tokens >= burst;
+            }
+        }
+    }
+
     public bool TryTake()
     {
         lock (gate)
         {
-            var now = time.GetTimestamp();
-            tokens = Math.Min(burst, tokens + time.GetElapsedTime(lastRefill, now).TotalSeconds * rate);
-            lastRefill = now;
+            Refill();
             if (tokens < 1)
             {
                 return false;
@@ -34,5 +45,12 @@ internal sealed class TokenBucket
             tokens--;
             return true;
         }
+    }
+
+    private void Refill()
+    {
+        var now = time.GetTimestamp();
+        tokens = Math.Min(burst, tokens + time.GetElapsedTime(lastRefill, now).TotalSeconds * rate);
+        lastRefill = now;
     }
 }

@@ -64,7 +64,7 @@ internal sealed class NodeTimers
             {
                 _ = node.EndAsync(session, "client stopped acknowledging");
             }
-            else if (session.Disconnected > options.ReconnectWindow)
+            else if (session.Disconnected > (session.EverInRoom ? options.ReconnectWindow : Min(options.ReconnectWindow, options.IdleSessionWindow)))
             {
                 _ = node.EndAsync(session, "did not reconnect in time");
             }
@@ -75,6 +75,8 @@ internal sealed class NodeTimers
             node.PruneTombstones();
         }
     }
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
 
     private Task RunEveryAsync(TimeSpan interval, Action work, CancellationToken stopping) =>
         RunEveryAsync(interval, () =>

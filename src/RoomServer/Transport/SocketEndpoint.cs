@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.WebSockets;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
@@ -18,6 +19,7 @@ internal sealed class SocketEndpoint
     private readonly ILogger log;
     private readonly AcknowledgementQueue acknowledgements;
     private readonly CancellationToken stopping;
+    private readonly ThrottledWarning overloaded;
 
     public SocketEndpoint(RoomNode node, RoomServerOptions options, ILogger log, AcknowledgementQueue acknowledgements, CancellationToken stopping)
     {
@@ -26,6 +28,7 @@ internal sealed class SocketEndpoint
         this.log = log;
         this.acknowledgements = acknowledgements;
         this.stopping = stopping;
+        overloaded = new ThrottledWarning(log, "Refused {Count} new sessions over the session caps (overloaded)", options.WarningInterval, options.Time);
     }
 
     public async Task HandleAsync(HttpContext context)
@@ -45,7 +48,7 @@ internal sealed class SocketEndpoint
         Session? session = null;
         try
         {
-            session = await HandshakeAsync(connection, peer);
+            session = await HandshakeAsync(connection, peer, ConnectionLimiter.AddressOf(new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, 0)));
             if (session is not null)
             {
                 await ReceiveAsync(connection, session, peer);
@@ -81,7 +84,7 @@ internal sealed class SocketEndpoint
         }
     }
 
-    private async Task<Session?> HandshakeAsync(FrameSocket connection, string peer)
+    private async Task<Session?> HandshakeAsync(FrameSocket connection, string peer, IPAddress address)
     {
         var first = await connection.ReceiveAsync().WaitAsync(options.HeartbeatTimeout, stopping);
         HelloFrame? hello = null;
@@ -128,7 +131,15 @@ internal sealed class SocketEndpoint
             return resumed;
         }
 
-        var session = node.Open(PlayerNames.Clean(hello.Name));
+        var session = node.Open(PlayerNames.Clean(hello.Name), address);
+        if (session is null)
+        {
+            overloaded.Occurred();
+            connection.Enqueue(new RefusedFrame(RefusalCodes.Overloaded, "The room server is full; try again in a moment."));
+            await connection.CloseAsync(WebSocketCloseStatus.EndpointUnavailable, RefusalCodes.Overloaded, awaitPeer: true);
+            return null;
+        }
+
         session.Attach(connection, 0, resumed: false, options);
         log.LogInformation("Session {Session} ({Name}) connected from {Peer}", session.Id, session.Name, peer);
         return session;

@@ -22,6 +22,14 @@ internal sealed class RawClient : IDisposable
     /// <param name="receiveBuffer">The TCP receive buffer, small to make a client that stops reading back up the server quickly.</param>
     public static async Task<RawClient> ConnectAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null)
     {
+        var (client, answer) = await HelloAsync(url, name, resumeToken, receiveBuffer);
+        client.Welcome = Assert.IsType<WelcomeFrame>(answer);
+        return client;
+    }
+
+    /// <summary>Connects, says hello and returns the server's answer, whatever it is.</summary>
+    public static async Task<(RawClient Client, Frame Answer)> HelloAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null)
+    {
         var client = new RawClient();
         using var handler = new SocketsHttpHandler
         {
@@ -40,8 +48,7 @@ internal sealed class RawClient : IDisposable
         await client.socket.ConnectAsync(url, new HttpMessageInvoker(handler, disposeHandler: false), CancellationToken.None);
         _ = client.ReadAsync();
         await client.SendAsync(FrameCodec.Serialize(new HelloFrame(Protocol.Version, "0.1", name, resumeToken, 0)));
-        client.Welcome = Assert.IsType<WelcomeFrame>(await client.NextAsync());
-        return client;
+        return (client, await client.NextAsync());
     }
 
     /// <summary>Stops reading from the socket, as a client that hangs would (it can still send).</summary>

@@ -1,0 +1,101 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using RoomProtocol;
+using RoomServer.Tests.Support;
+
+namespace RoomServer.Tests;
+
+public sealed class ConnectionLimitTests
+{
+    private static readonly IPAddress flooder = IPAddress.Parse("127.0.0.2");
+
+    [Fact]
+    public async Task Connections_over_a_cap_are_answered_503_while_other_addresses_are_served()
+    {
+        foreach (var (what, configure, allowed) in new (string, Action<RoomServerOptions>, int)[]
+        {
+            ("per address", o => o.MaxConnectionsPerAddress = 3, 3),
+            ("in total", o => o.MaxConnections = 3, 3),
+            ("opening rate", o => (o.ConnectionsPerSecondPerAddress, o.ConnectionBurstPerAddress) = (0.001, 3), 3),
+        })
+        {
+            await using var server = await TestServer.StartAsync(configure);
+            var open = new List<TcpClient>();
+            for (var i = 0; i < allowed; i++)
+            {
+                open.Add(await BareConnectionAsync(server, flooder));
+            }
+
+            using var refused = await BareConnectionAsync(server, flooder);
+            Assert.StartsWith("HTTP/1.1 503", await ReadAllAsync(refused), StringComparison.Ordinal);
+            Assert.Contains(server.Log.Lines, l => l.Contains("over the connection caps", StringComparison.Ordinal));
+            if (what != "in total")
+            {
+                using var bystander = new TestClient(server.Url, "Alice");
+                await bystander.ConnectAsync();
+            }
+
+            open.ForEach(c => c.Dispose());
+        }
+    }
+
+    [Fact]
+    public async Task A_connection_that_never_asks_for_the_upgrade_is_closed()
+    {
+        await using var server = await TestServer.StartAsync(o => o.UpgradeTimeout = TimeSpan.FromMilliseconds(300));
+        using var idle = await BareConnectionAsync(server, IPAddress.Loopback);
+        using var partial = await BareConnectionAsync(server, IPAddress.Loopback);
+        await partial.GetStream().WriteAsync(Encoding.ASCII.GetBytes("GET /rooms HTTP/1.1\r\nHost: x\r\n"));
+
+        Assert.Equal("", await ReadAllAsync(idle));
+        Assert.DoesNotContain("101", await ReadAllAsync(partial), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Sessions_over_the_cap_are_refused_as_overloaded_and_dropped_ones_outside_rooms_go_soon()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            (o.MaxSessionsPerAddress, o.ReconnectWindow, o.IdleSessionWindow) = (2, TimeSpan.FromMinutes(1), TimeSpan.FromMilliseconds(300));
+        });
+        var dropped = new[] { await RawClient.ConnectAsync(server.Url, "A"), await RawClient.ConnectAsync(server.Url, "B") };
+        Array.ForEach(dropped, c => c.Dispose());
+
+        var (third, answer) = await RawClient.HelloAsync(server.Url, "C");
+        using var _ = third;
+        Assert.Equal(RefusalCodes.Overloaded, Assert.IsType<RefusedFrame>(answer).Code);
+        Assert.Contains(server.Log.Lines, l => l.Contains("over the session caps", StringComparison.Ordinal));
+
+        await TestServer.UntilAsync(() => server.Host.SessionCount == 0, "the dropped sessions to end");
+        using var later = await RawClient.ConnectAsync(server.Url, "D");
+    }
+
+    private static async Task<TcpClient> BareConnectionAsync(TestServer server, IPAddress from)
+    {
+        var client = new TcpClient(new IPEndPoint(from, 0));
+        await client.ConnectAsync(IPAddress.Loopback, server.Url.Port);
+        return client;
+    }
+
+    private static async Task<string> ReadAllAsync(TcpClient client)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var text = new StringBuilder();
+        var buffer = new byte[1024];
+        try
+        {
+            int read;
+            while ((read = await client.GetStream().ReadAsync(buffer, timeout.Token)) > 0)
+            {
+                text.Append(Encoding.ASCII.GetString(buffer, 0, read));
+            }
+        }
+        catch (IOException)
+        {
+            // Reset by the server: what came before is the answer.
+        }
+
+        return text.ToString();
+    }
+}
