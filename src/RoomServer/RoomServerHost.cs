@@ -52,17 +52,18 @@ public sealed class RoomServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         options.ConfigureLogging?.Invoke(builder.Logging);
-        ConnectionLimiter? limiter = null;
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Limits.KeepAliveTimeout = options.UpgradeTimeout;
             kestrel.Limits.RequestHeadersTimeout = options.UpgradeTimeout;
-            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port, listen => listen.Use(next => limiter!.Limit(next)));
+            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port, listen =>
+                listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionLimiter>().Track(next)));
         });
-        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new ResilientListenerFactory(services.GetRequiredService<ILoggerFactory>(), options));
+        builder.Services.AddSingleton(services => new ConnectionLimiter(options, services.GetRequiredService<ILoggerFactory>().CreateLogger("RoomServer")));
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new ResilientListenerFactory(
+            services.GetRequiredService<ILoggerFactory>(), options, services.GetRequiredService<ConnectionLimiter>()));
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("RoomServer");
-        limiter = new ConnectionLimiter(options, log);
 
         IRoomBackplane backplane = options.RedisConnectionString is { Length: > 0 } redis
             ? await RedisBackplane.ConnectAsync(redis, options.RedisPrefix, log)

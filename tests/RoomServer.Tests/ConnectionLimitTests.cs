@@ -71,10 +71,46 @@ public sealed class ConnectionLimitTests
         using var later = await RawClient.ConnectAsync(server.Url, "D");
     }
 
-    private static async Task<TcpClient> BareConnectionAsync(TestServer server, IPAddress from)
+    [PrlimitFact]
+    public async Task A_server_flooded_past_its_descriptor_limit_keeps_serving_its_players_and_recovers()
+    {
+        using var server = await StandaloneServer.StartAsync(descriptorLimit: 400);
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+        using var __ = bob;
+        using var http = new HttpClient();
+        var health = new Uri(new UriBuilder(server.Url) { Scheme = "http" }.Uri, "/health");
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(health)).StatusCode);
+
+        var bare = new List<TcpClient>();
+        for (var i = 0; i < 600; i++)
+        {
+            bare.Add(await BareConnectionAsync(server.Url, IPAddress.Parse($"127.0.1.{1 + (i / 50)}")));
+        }
+
+        await TestServer.UntilAsync(() => server.Output.Any(l => l.Contains("over the connection caps", StringComparison.Ordinal)), "the refusals");
+        for (var i = 0; i < 20; i++)
+        {
+            alice.Client.SendCall(1, "Seq", alice.Other, [i]);
+            bob.Client.SendCall(1, "Seq", bob.Other, [i]);
+        }
+
+        await bob.UntilAsync(() => bob.Calls.Count == 20, "Alice's calls");
+        await alice.UntilAsync(() => alice.Calls.Count == 20, "Bob's calls");
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(health)).StatusCode);
+
+        bare.ForEach(c => c.Dispose());
+        using var fresh = new HttpClient();
+        Assert.Equal(HttpStatusCode.OK, (await fresh.GetAsync(health)).StatusCode);
+        Assert.False(server.HasExited);
+    }
+
+    private static Task<TcpClient> BareConnectionAsync(TestServer server, IPAddress from) => BareConnectionAsync(server.Url, from);
+
+    private static async Task<TcpClient> BareConnectionAsync(Uri server, IPAddress from)
     {
         var client = new TcpClient(new IPEndPoint(from, 0));
-        await client.ConnectAsync(IPAddress.Loopback, server.Url.Port);
+        await client.ConnectAsync(IPAddress.Loopback, server.Port);
         return client;
     }
 

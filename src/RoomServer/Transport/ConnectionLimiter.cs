@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.Logging;
@@ -8,7 +9,7 @@ namespace RoomServer.Transport;
 
 /// <summary>
 /// Caps TCP connections in total and per remote address, and the rate at which one address opens
-/// them. A connection over a cap gets an HTTP 503 before any request is read, and is closed.
+/// them. A connection over a cap gets an HTTP 503 as soon as it is accepted, and is closed.
 /// </summary>
 internal sealed class ConnectionLimiter
 {
@@ -25,27 +26,55 @@ internal sealed class ConnectionLimiter
     public ConnectionLimiter(RoomServerOptions options, ILogger log)
     {
         this.options = options;
+        var fit = DescriptorBudget.ConnectionsThatFit();
+        MaxConnections = Math.Min(options.MaxConnections, fit ?? int.MaxValue);
+        if (MaxConnections < options.MaxConnections)
+        {
+            log.LogWarning("At most {Count} connections: the descriptor limit leaves no room for more", MaxConnections);
+        }
+
         refusals = new ThrottledWarning(log, "Refused {Count} connections over the connection caps (HTTP 503)", options.WarningInterval, options.Time);
     }
 
-    /// <summary>Connection middleware: counts the connection while it lasts, or refuses it.</summary>
-    public ConnectionDelegate Limit(ConnectionDelegate next) => async connection =>
+    /// <summary>The total cap: the configured one, or fewer where the descriptor limit allows fewer.</summary>
+    public int MaxConnections { get; }
+
+    /// <summary>
+    /// Counts a connection just accepted, or answers it 503 and closes it there and then, before it
+    /// costs more than its descriptor.
+    /// </summary>
+    public bool TryAdmit(Socket accepted)
     {
-        var address = AddressOf(connection.RemoteEndPoint);
-        if (!TryEnter(address))
+        if (TryEnter(AddressOf(accepted.RemoteEndPoint)))
         {
-            refusals.Occurred();
-            await connection.Transport.Output.WriteAsync(unavailable);
-            return;
+            return true;
         }
 
+        refusals.Occurred();
+        try
+        {
+            accepted.Blocking = false;
+            accepted.Send(unavailable, SocketFlags.None, out _);
+        }
+        catch (SocketException)
+        {
+            // Gone already.
+        }
+
+        accepted.Dispose();
+        return false;
+    }
+
+    /// <summary>Connection middleware: releases an admitted connection's place when it ends.</summary>
+    public ConnectionDelegate Track(ConnectionDelegate next) => async connection =>
+    {
         try
         {
             await next(connection);
         }
         finally
         {
-            Leave(address);
+            Leave(AddressOf(connection.RemoteEndPoint));
         }
     };
 
@@ -65,7 +94,7 @@ internal sealed class ConnectionLimiter
                 peers[address] = peer = new Peer(new TokenBucket(options.ConnectionsPerSecondPerAddress, options.ConnectionBurstPerAddress, options.Time));
             }
 
-            if (total >= options.MaxConnections || peer.Open >= options.MaxConnectionsPerAddress || !peer.Opening.TryTake())
+            if (total >= MaxConnections || peer.Open >= options.MaxConnectionsPerAddress || !peer.Opening.TryTake())
             {
                 return false;
             }

@@ -7,17 +7,20 @@ using Microsoft.Extensions.Logging;
 namespace RoomServer.Transport;
 
 /// <summary>
-/// Kestrel's TCP transport with an accept loop that survives running out of descriptors or buffers:
-/// it backs off (up to a second) and goes on serving the connections it has, where the stock loop
-/// would retry at once, forever.
+/// Kestrel's TCP transport with an accept loop that admits connections under the caps (refusing the
+/// rest at once) and survives running out of descriptors or buffers: it backs off (up to a second)
+/// and goes on serving the connections it has, where the stock loop would retry at once, forever.
 /// </summary>
 internal sealed class ResilientListenerFactory : IConnectionListenerFactory
 {
     private readonly SocketConnectionContextFactory connections;
     private readonly ThrottledWarning shortages;
 
-    public ResilientListenerFactory(ILoggerFactory logging, RoomServerOptions options)
+    private readonly ConnectionLimiter limiter;
+
+    public ResilientListenerFactory(ILoggerFactory logging, RoomServerOptions options, ConnectionLimiter limiter)
     {
+        this.limiter = limiter;
         var log = logging.CreateLogger("RoomServer");
         connections = new SocketConnectionContextFactory(new SocketConnectionFactoryOptions(), log);
         shortages = new ThrottledWarning(log, "Could not accept connections {Count} times (out of descriptors or buffers); backing off", options.WarningInterval, options.Time);
@@ -37,10 +40,10 @@ internal sealed class ResilientListenerFactory : IConnectionListenerFactory
             throw;
         }
 
-        return ValueTask.FromResult<IConnectionListener>(new Listener(socket, connections, shortages));
+        return ValueTask.FromResult<IConnectionListener>(new Listener(socket, connections, limiter, shortages));
     }
 
-    private sealed class Listener(Socket socket, SocketConnectionContextFactory connections, ThrottledWarning shortages) : IConnectionListener
+    private sealed class Listener(Socket socket, SocketConnectionContextFactory connections, ConnectionLimiter limiter, ThrottledWarning shortages) : IConnectionListener
     {
         private static readonly TimeSpan firstPause = TimeSpan.FromMilliseconds(10);
         private static readonly TimeSpan longestPause = TimeSpan.FromSeconds(1);
@@ -55,8 +58,14 @@ internal sealed class ResilientListenerFactory : IConnectionListenerFactory
                 try
                 {
                     var accepted = await socket.AcceptAsync(cancellationToken);
-                    accepted.NoDelay = true;
-                    return connections.Create(accepted);
+                    if (limiter.TryAdmit(accepted))
+                    {
+                        accepted.NoDelay = true;
+                        return connections.Create(accepted);
+                    }
+
+                    pause = firstPause;
+                    continue;
                 }
                 catch (Exception ex) when (ex is ObjectDisposedException or OperationCanceledException
                     || ex is SocketException { SocketErrorCode: SocketError.OperationAborted or SocketError.Interrupted })
