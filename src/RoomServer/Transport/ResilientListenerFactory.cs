@@ -34,6 +34,11 @@ internal sealed class ResilientListenerFactory : IConnectionListenerFactory
             socket.Bind(endpoint);
             socket.Listen(512);
         }
+        catch (SocketException ex) when (ex.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            socket.Dispose();
+            throw new AddressInUseException(ex.Message, ex);
+        }
         catch
         {
             socket.Dispose();
