@@ -26,11 +26,12 @@ internal static class ResultScreen
             f.periodDegrees = MenuArt.RayPeriodDegrees;
         });
 
-        var card = SceneUi.Card(root, "Card", new Vector2(600f, 310f), new Vector2(0f, -30f));
+        var card = SceneUi.Card(root, "Card", new Vector2(640f, 360f), new Vector2(0f, -30f));
         var ribbon = UiFactory.CreateImage(card, "Headline", Color.White, MenuArt.WinRibbon).Place(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(520f, 96f));
         var headline = SceneUi.Label(ribbon, "You Won!", 52f, Vector2.Zero, new Vector2(500f, 80f), color: Color.FromHex("#1A1206"), name: "HeadlineText");
-        SceneUi.Label(card, GlobalGameInfo.gameName, UiTheme.BodySize, new Vector2(0f, 52f), new Vector2(540f, 36f), color: UiTheme.MutedText, name: "Mode");
-        var detail = SceneUi.Label(card, "", UiTheme.SmallSize, new Vector2(0f, -2f), new Vector2(560f, 56f), name: "Detail");
+        SceneUi.Label(card, GlobalGameInfo.gameName, UiTheme.SmallSize, new Vector2(0f, 72f), new Vector2(560f, 30f), color: UiTheme.MutedText, name: "Mode");
+        var reason = SceneUi.Label(card, "", UiTheme.BodySize, new Vector2(0f, 30f), new Vector2(600f, 52f), name: "Reason");
+        var detail = SceneUi.Label(card, "", UiTheme.SmallSize, new Vector2(0f, -22f), new Vector2(560f, 50f), name: "Detail");
         detail.GameObject.SetActive(false);
 
         var size = new Vector2(240f, 60f);
@@ -44,6 +45,7 @@ internal static class ResultScreen
             p.winLoseTextImage = ribbon;
             p.headlineText = headline;
             p.detailText = detail;
+            p.reasonText = reason;
             p.rotatingBackgroundImage = rays.GameObject;
             p.buttonOk = ok;
             p.buttonCancel = cancel;

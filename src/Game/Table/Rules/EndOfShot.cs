@@ -151,7 +151,7 @@ public static class EndOfShot
 
         if ((game.isFirstShot && game.firstShotHitCount < 4) || game.setMoveInTable)
         {
-            game.ShowGameInfoError(game.FoulReason(), FoulTextTime);
+            game.ShowGameInfoError(game.FoulBanner(myShot, relay.otherName), FoulTextTime);
             if (myShot)
             {
                 RelayMessages.SendSetBallInMove();

@@ -1,5 +1,6 @@
 using Game.Flow;
 using Game.Relay;
+using Game.Table.Rules;
 
 namespace Game.Table.Hud;
 
@@ -112,20 +113,17 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Why the shot just played gave the opponent ball in hand.</summary>
-    public string FoulReason()
+    /// <summary>The foul banner for the shot just played, which gave the other player ball in hand.</summary>
+    public string FoulBanner(bool myShot, string otherName)
     {
-        if (gameInfoErrorText.Length > 0)
-        {
-            return gameInfoErrorText;
-        }
-
-        if (isFirstShot)
-        {
-            return "no ball was potted on the break";
-        }
-
-        return firstHitBall is null ? "no ball was hit" : "need to hit a ball other than the black";
+        var cause = gameInfoErrorText == PottedCueBallText ? FoulCause.CueBallPotted
+            : gameInfoErrorText.Length > 0 ? FoulCause.WrongBallFirst
+            : isFirstShot ? FoulCause.NoPotOnBreak
+            : firstHitBall is null ? FoulCause.NoBallHit
+            : FoulCause.WrongBallFirst;
+        var firstHitType = firstHitBall is null || firstHitBall.isBlack ? 0 : firstHitBall.ballType;
+        var onTheBlack = myShot ? afterRemainedBlackBall : afterOtherRemainedBlackBall;
+        return ShotTexts.Foul(myShot ? null : otherName, otherName, cause, firstHitType, onTheBlack);
     }
 
     private void KeepTurn()

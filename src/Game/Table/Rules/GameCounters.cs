@@ -24,12 +24,16 @@ public static class GameCounters
     public static bool wasMyTurn;
     public static int overallBallsOut;
 
+    /// <summary>Why the last decided game ended, as the result panel says it; empty until a game is decided.</summary>
+    public static string EndReason { get; private set; } = "";
+
     /// <summary>At table start: every counter to zero, every flag cleared.</summary>
     public static void ResetCheckGame()
     {
         ballsPuttedThisTurn.Clear();
         myBallsOut = enemyBallsOut = solidsOut = halvesOut = overallBallsOut = 0;
         blackIsOut = whiteIsOut = wasMyTurn = false;
+        EndReason = "";
     }
 
     /// <summary>Counts a pot, on both sides of an online match.</summary>
@@ -88,6 +92,7 @@ public static class GameCounters
             + ", balltype choosed: " + MyGroup + "(overall balls in holes: " + overallBallsOut + "), white out : " + whiteIsOut);
         if (Decide() is { } won)
         {
+            EndReason = DecidedReason();
             GlobalGameInfo.EndGameAndCleanUp(won);
         }
     }
@@ -108,6 +113,20 @@ public static class GameCounters
             default:
                 return null;
         }
+    }
+
+    /// <summary>The sentence for the shot that just decided the game.</summary>
+    private static string DecidedReason()
+    {
+        if (GlobalGameInfo.CurrentMode == EGameMode.practice)
+        {
+            return ShotTexts.PracticeCleared;
+        }
+
+        var scratched = whiteIsOut && ballsPuttedThisTurn.Count >= 2;
+        var cleared = wasMyTurn ? MyGroup != 0 && myBallsOut >= GroupSize : enemyBallsOut >= GroupSize;
+        var cause = scratched ? GameEndCause.BlackWithCueBall : cleared ? GameEndCause.BlackAfterGroup : GameEndCause.EarlyBlack;
+        return ShotTexts.GameEnd(wasMyTurn ? null : ServerController.serverController?.otherName ?? "", cause);
     }
 
     private static int MyGroup => EngineObject.FindObjectOfType<GameController>()?.ballType ?? 0;

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Challenges;
 using Game.Flow;
+using Game.Table.Rules;
 
 namespace Game.UI.Panels;
 
@@ -31,6 +32,9 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
     /// <summary>A line under the headline: the coins won or lost, the balance, what ended the game.</summary>
     public Text? detailText;
 
+    /// <summary>The sentence that says why the game ended on the table.</summary>
+    public Text? reasonText;
+
     public void ResetButton()
     {
         buttonOk?.GameObject.SetActive(true);
@@ -41,6 +45,7 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
 
     public void DisplayWin(Action okAction, Action cancelAction, string buttonOkTxt, string buttonCancelTxt)
     {
+        ShowReason();
         GameObject.SetActive(true);
         ResetButton();
         SetUp(buttonOk, buttonOkTxt, okAction);
@@ -50,6 +55,7 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
 
     public void DisplayWinOneButton(Action okAction, string buttonOkTxt)
     {
+        ShowReason();
         GameObject.SetActive(true);
         buttonOk?.GameObject.SetActive(false);
         buttonCancel?.GameObject.SetActive(false);
@@ -60,6 +66,7 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
 
     public void DisplayLost(Action okAction, Action cancelAction, string buttonOkTxt, string buttonCancelTxt)
     {
+        ShowReason();
         if (winLoseTextImage is not null)
         {
             winLoseTextImage.Texture = lostImage;
@@ -102,6 +109,14 @@ public sealed class WinLoosePanel : Panel, IWinLoosePanel
         }
 
         GameObject.SetActive(false);
+    }
+
+    private void ShowReason()
+    {
+        if (reasonText is not null)
+        {
+            reasonText.Content = GameCounters.EndReason;
+        }
     }
 
     private static void SetUp(Button? button, string label, Action action)

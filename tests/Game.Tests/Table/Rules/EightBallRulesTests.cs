@@ -18,7 +18,7 @@ public sealed class EightBallRulesTests : RefereeFixture
         Assert.Equal(1, Opponent!.Shots);
         Assert.Contains("SetMoveInTable", Table.Calls);
         Assert.Contains("ReceiveSetBallInMove", Channel.Names);
-        Assert.Equal("no ball was potted on the break", Game.gameInfoError!.Content);
+        Assert.Equal("Foul by you: no ball was potted on the break. COMPUTER has ball in hand.", Game.gameInfoError!.Content);
         Assert.True(Game.gameInfoError!.GameObject.ActiveSelf);
         Assert.Equal(AllCushions.Length, Game.firstShotHitCount);
         Assert.False(Game.isFirstShot);
@@ -41,7 +41,7 @@ public sealed class EightBallRulesTests : RefereeFixture
         Assert.True(Game.tableIsOpened);
         if (!keeps)
         {
-            Assert.Equal("potted the cue ball", Game.gameInfoError!.Content);
+            Assert.Equal("Foul by you: the cue ball was potted. COMPUTER has ball in hand.", Game.gameInfoError!.Content);
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class EightBallRulesTests : RefereeFixture
         Assert.False(Relay!.isMyQueue);
         Assert.Equal(1, Opponent!.Shots);
         Assert.Contains("SetMoveInTable", Table.Calls);
-        Assert.Equal("potted the cue ball", Game.gameInfoError!.Content);
+        Assert.Equal("Foul by you: the cue ball was potted. COMPUTER has ball in hand.", Game.gameInfoError!.Content);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class EightBallRulesTests : RefereeFixture
         Shot(firstHit: 8);
         Assert.False(Relay.isMyQueue);
         Assert.Contains("ReceiveSetBallInMove", Channel.Names);
-        Assert.Equal("need to hit a ball other than the black", Game.gameInfoError!.Content);
+        Assert.Equal("Foul by you: the 8 ball was hit first. COMPUTER has ball in hand.", Game.gameInfoError!.Content);
 
         Relay.isMyQueue = true;
         Channel.Sent.Clear();
@@ -96,16 +96,16 @@ public sealed class EightBallRulesTests : RefereeFixture
         Shot(firstHit: 12, pots: 2);
 
         Assert.False(Relay.isMyQueue);
-        Assert.Equal("need to hit a solid ball", Game.gameInfoError!.Content);
+        Assert.Equal("Foul by you: a striped ball was hit first. COMPUTER has ball in hand.", Game.gameInfoError!.Content);
         Assert.Equal([7, 5, 6, 4], Row(Game.myProfile!));
     }
 
     [Theory]
-    [InlineData(true, new[] { 8 }, true)]
-    [InlineData(true, new[] { 8, 0 }, false)]
-    [InlineData(false, new[] { 8 }, false)]
-    [InlineData(false, new[] { 8, 0 }, true)]
-    public void Black_after_clearing_the_group_decides_the_game(bool myShot, int[] finalPots, bool iWin)
+    [InlineData(true, new[] { 8 }, true, "You cleared your group and potted the 8 ball.")]
+    [InlineData(true, new[] { 8, 0 }, false, "You potted the 8 ball together with the cue ball.")]
+    [InlineData(false, new[] { 8 }, false, "COMPUTER potted the 8 ball.")]
+    [InlineData(false, new[] { 8, 0 }, true, "COMPUTER potted the 8 ball together with the cue ball.")]
+    public void Black_after_clearing_the_group_decides_the_game(bool myShot, int[] finalPots, bool iWin, string reason)
     {
         StartGame(EGameMode.singleplayer);
         Shot(firstHit: 1, pots: 1);
@@ -126,21 +126,23 @@ public sealed class EightBallRulesTests : RefereeFixture
         Shot(firstHit: 8, pots: finalPots);
 
         Assert.Equal([(EGameMode.singleplayer, iWin)], Flow.Ended);
+        Assert.Equal(reason, GameCounters.EndReason);
         Assert.Empty(turns);
         Assert.Equal(computerShots, Opponent.Shots);
         Assert.Empty(Row(myShot ? Game.myProfile! : Game.otherProfile!));
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Black_before_the_group_is_cleared_loses_the_shooter_the_game(bool myShot, bool iWin)
+    [InlineData(true, false, "You potted the 8 ball before clearing your group.")]
+    [InlineData(false, true, "COMPUTER potted the 8 ball before clearing their group.")]
+    public void Black_before_the_group_is_cleared_loses_the_shooter_the_game(bool myShot, bool iWin, string reason)
     {
         StartGame(EGameMode.singleplayer, myShot);
         Shot(firstHit: 1, pots: 3);
         Shot(firstHit: 2, pots: [2, 8]);
 
         Assert.Equal([(EGameMode.singleplayer, iWin)], Flow.Ended);
+        Assert.Equal(reason, GameCounters.EndReason);
     }
 
     [Fact]

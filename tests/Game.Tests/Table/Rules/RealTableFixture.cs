@@ -37,6 +37,7 @@ public abstract class RealTableFixture : ShotFixture
         if (mode == EGameMode.singleplayer)
         {
             Relay = StartRelay(mode, myTurn);
+            Relay.otherName = ConstantsManager.AIName;
             ServerController.logicAI = Relay.GameObject.AddComponent<FakeOpponent>();
         }
 

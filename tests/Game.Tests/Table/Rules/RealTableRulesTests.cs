@@ -20,7 +20,7 @@ public sealed class RealTableRulesTests : RealTableFixture
         Assert.False(Relay.isMyQueue);
         Assert.Equal(1, Opponent.Shots);
         Assert.Contains("ReceiveSetBallInMove", Channel.Names);
-        Assert.Equal("no ball was potted on the break", Referee.gameInfoError!.Content);
+        Assert.Equal("Foul by you: no ball was potted on the break. COMPUTER has ball in hand.", Referee.gameInfoError!.Content);
         Assert.False(Referee.isFirstShot);
     }
 

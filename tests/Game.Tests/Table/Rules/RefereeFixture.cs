@@ -25,6 +25,10 @@ public abstract class RefereeFixture : RelayFixture
         if (mode is EGameMode.singleplayer or EGameMode.multiplayer)
         {
             Relay = StartRelay(mode, myTurn);
+            if (mode == EGameMode.singleplayer)
+            {
+                Relay.otherName = ConstantsManager.AIName;
+            }
         }
 
         Table = FakeTable.Create();
