@@ -144,6 +144,9 @@ public static class DesktopApp
             { BenchFrames: { } frames } => FrameBenchmark.Run(platform, host, frames, benchCounts),
             _ => RunUntilClosed(platform, host),
         };
+
+        // A window closed or a quit from the menu: the room's other player sees this one leave now, not after the resume window.
+        Game.Online.RoomNetwork.Shutdown(TimeSpan.FromSeconds(2));
         Prefs.Save();
         return code;
     }

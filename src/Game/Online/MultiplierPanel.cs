@@ -1,12 +1,41 @@
+using System.Globalization;
 using Engine.Core;
+using Engine.UI;
 using Game.Storage;
+using Game.UI.Panels;
 
 namespace Game.Online;
 
-/// <summary>The online lobby panel; its static events re-publish the room service's callbacks to the lobby's parts.</summary>
-public sealed partial class MultiplierPanel : Behaviour
+/// <summary>
+/// The online lobby panel: connects when it opens, lists the open rooms, creates a room with the
+/// typed stake, joins a listed room, leaves a room and starts the match. It receives the room
+/// service's callbacks while shown and re-publishes them as its static events to the room list, the
+/// room popup and the busy indicator. A line of text says where the connection stands.
+/// </summary>
+public sealed partial class MultiplierPanel : Panel
 {
-#pragma warning disable CS0067 // Raised by the lobby's room-service callbacks.
+    public Text? goldCoins;
+    public InputField? goldInput;
+
+    /// <summary>The stake text a new room uses: the stake field's text.</summary>
+    public Text? goldCoinsForMatch;
+
+    public Button? createTableButton;
+
+    /// <summary>Why the create button is off, in words; empty while it is on.</summary>
+    public Text? createHint;
+
+    /// <summary>Where the connection stands, in a player's words.</summary>
+    public Text? statusText;
+
+    /// <summary>Shown after a failed or lost connection: connects again.</summary>
+    public Button? retryButton;
+
+    /// <summary>Set by a refresh: the next lobby exit rejoins the lobby.</summary>
+    public bool reconnectRequest;
+
+    private RoomClient? client;
+
     /// <summary>The room list is to be shown (true) or cleared (false).</summary>
     public static event Action<IReadOnlyList<RoomInfo>, bool>? onRoomsUpdate;
 
@@ -22,6 +51,9 @@ public sealed partial class MultiplierPanel : Behaviour
     /// <summary>The other player left, or the master client changed.</summary>
     public static event Action? onOtherPlayerLeftRoom;
 
+    /// <summary>The other player's connection dropped (true) and it may still come back, or it came back (false).</summary>
+    public static event Action<bool>? onOtherPlayerReconnecting;
+
     /// <summary>The busy indicator is to run (true) or stop (false).</summary>
     public static event Action<bool>? onRequestLoader;
 
@@ -36,8 +68,81 @@ public sealed partial class MultiplierPanel : Behaviour
 
     public static event Action? onDisconnectedFromLobby;
 
-    public static event Action? onThisPlayerCreatedRoom;
-#pragma warning restore CS0067
+    public static event Action<bool>? onThisPlayerCreatedRoom;
+
+    public override void TurnOn()
+    {
+        OnCashChangeCheck(goldInput?.Text ?? "");
+        Log.Info("[MultiplierPanel] : Turning on");
+        SetCashText();
+        GameObject.SetActive(true);
+        if (goldInput is not null)
+        {
+            goldInput.OnEndEdit.RemoveListener(OnCashChangeCheck);
+            goldInput.OnEndEdit.AddListener(OnCashChangeCheck);
+        }
+
+        PrepeareGame();
+    }
+
+    public override void TurnOff(bool leaveOnStack)
+    {
+        if (!GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        Log.Info("[MultiplierPanel] : Turning off");
+        PhotonHelper.Instance.DisconnectAndCleanUp();
+        GameObject.SetActive(false);
+    }
+
+    public void GoBackToMain()
+    {
+        PanelsManager.ClosePanel();
+        Log.Info("[MultiplayerPanel] : Closing...");
+    }
+
+    /// <summary>The create button is on exactly when the typed stake is a whole number the balance covers.</summary>
+    public void OnCashChangeCheck(string newValue)
+    {
+        Log.Info("[MulitplayerPanel] : Cash has changed.");
+        var stake = 0;
+        var isNumber = int.TryParse(newValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out stake);
+        if (isNumber)
+        {
+            Log.Info("new cash: (" + newValue + ") : " + stake);
+        }
+
+        var covered = isNumber && PlayerData.GetPlayerCash() >= stake;
+        if (createTableButton is not null)
+        {
+            createTableButton.Interactable = covered;
+        }
+
+        createHint?.Content = covered ? "" : isNumber ? "Your balance does not cover this stake." : "Type the stake as a whole number.";
+    }
+
+    public void SetCashText() => goldCoins?.Content = PlayerData.GetPlayerCash().ToString(CultureInfo.InvariantCulture);
+
+    public void PrepeareGame()
+    {
+        var front = PhotonHelper.Instance;
+        Log.Info("[MultiplierPanel] : Prepearing game... state: " + front.Client.State);
+        if (front.Client.IsConnected)
+        {
+            onRoomsUpdate?.Invoke(front.Client.RoomList, true);
+            front.JoinLobby();
+            LoaderOn();
+            Log.Info("[Multiplayer] : Already connected.");
+            return;
+        }
+
+        ShowStatus(LobbyStatus.Connecting(front.Client.Settings.ServerUrl));
+        retryButton?.GameObject.SetActive(false);
+        front.Connect();
+        LoaderOn();
+    }
 
     /// <summary>Starts the busy indicator, after the 20-coin floor.</summary>
     public void LoaderOn()
@@ -51,5 +156,115 @@ public sealed partial class MultiplierPanel : Behaviour
     {
         PlayerData.AddTwentyCoinsIfLess();
         onRequestLoader?.Invoke(false);
+    }
+
+    /// <summary>Shows the room list, after the 20-coin floor.</summary>
+    public void TurnOnLobby()
+    {
+        PlayerData.AddTwentyCoinsIfLess();
+        var rooms = PhotonHelper.Instance.Client.RoomList;
+        if (onRoomsUpdate is null)
+        {
+            Log.Warning("[Multiplayer] : Nothing registered to roomsUpdate event!");
+        }
+
+        onRoomsUpdate?.Invoke(rooms, true);
+        ShowStatus(LobbyStatus.InLobby(RoomsPanel.Listed(rooms).Count()));
+    }
+
+    /// <summary>Clears the room list, after the 20-coin floor.</summary>
+    public void TurnOffLobby()
+    {
+        PlayerData.AddTwentyCoinsIfLess();
+        onRoomsUpdate?.Invoke(PhotonHelper.Instance.Client.RoomList, false);
+    }
+
+    public void TurnOnRoom()
+    {
+        var front = PhotonHelper.Instance;
+        onThisPlayerJoinedRoom?.Invoke(front.GetThisPlayer.Name, front.GetOtherPlayerName(), StartGame, LeaveRoom);
+        ShowRoomStatus();
+    }
+
+    public void TurnOffRoom() => onThisPlayerLeftRoom?.Invoke();
+
+    /// <summary>The refresh button: leaves the lobby; the lobby-left callback joins it again, which rebuilds the list.</summary>
+    public void RefreshRooms()
+    {
+        reconnectRequest = true;
+        LoaderOn();
+        PhotonHelper.Instance.LeaveLobby();
+    }
+
+    /// <summary>The create button: a room with the typed stake (clamped to 0..1000000); a stake that is not a whole number does nothing.</summary>
+    public void CreateRoom()
+    {
+        var text = goldCoinsForMatch?.Content ?? goldInput?.Text ?? "";
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stake))
+        {
+            return;
+        }
+
+        var front = PhotonHelper.Instance;
+        front.SetMatchCoins(stake);
+        front.CreateRoom();
+        LoaderOn();
+    }
+
+    /// <summary>A room entry's join button: joins that room by its name, whatever the list looks like now.</summary>
+    public void JoinRoom(string roomName)
+    {
+        PhotonHelper.Instance.JoinRoom(roomName);
+        LoaderOn();
+    }
+
+    public void LeaveRoom()
+    {
+        PhotonHelper.Instance.LeaveRoom();
+        LoaderOn();
+    }
+
+    public void StartGame()
+    {
+        Log.Info("[MultiplierPanel] : Starting game. Sending JoinConfirmation");
+        PhotonHelper.Instance.SendStartConfirmation();
+    }
+
+    private void ShowStatus(string text) => statusText?.Content = text;
+
+    private void ShowFailure(string text)
+    {
+        ShowStatus(text);
+        retryButton?.GameObject.SetActive(true);
+    }
+
+    private void ShowRoomStatus()
+    {
+        var front = PhotonHelper.Instance;
+        ShowStatus(LobbyStatus.InRoom(front.otherPlayer?.Name, front.IsOtherPlayerReconnecting));
+    }
+
+    protected override void OnEnable()
+    {
+        client = PhotonHelper.Instance.Client;
+        Subscribe(client, true);
+        PlayerData.UpadatePlayerCash -= OnPlayerCashChanged;
+        PlayerData.UpadatePlayerCash += OnPlayerCashChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (client is not null)
+        {
+            Subscribe(client, false);
+        }
+
+        PlayerData.UpadatePlayerCash -= OnPlayerCashChanged;
+    }
+
+    private void OnPlayerCashChanged(int cash, string name)
+    {
+        SetCashText();
+        OnCashChangeCheck(goldInput?.Text ?? "");
     }
 }

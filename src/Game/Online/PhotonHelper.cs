@@ -70,6 +70,9 @@ public sealed partial class PhotonHelper : Behaviour
     /// <summary>Whether the current room holds more than one player.</summary>
     public static bool AreTwoPlayerReady() => RoomNetwork.Client.CurrentRoom is { PlayerCount: > 1 };
 
+    /// <summary>The other player's connection is down and its session may still resume.</summary>
+    public bool IsOtherPlayerReconnecting => client.OtherPlayers.FirstOrDefault() is { IsConnected: false };
+
     /// <summary>The first other player's name, or "waiting for player" while there is none.</summary>
     public string GetOtherPlayerName() => client.OtherPlayers.FirstOrDefault()?.Name ?? WaitingForPlayer;
 

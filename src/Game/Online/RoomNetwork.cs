@@ -14,4 +14,16 @@ public static class RoomNetwork
         get => client ??= new RoomClient(Settings);
         set => client = value;
     }
+
+    /// <summary>
+    /// Says goodbye to the room service, when a client exists, waiting at most <paramref name="patience"/>
+    /// for the server to hear it: the other player of the room then sees this one leave at once.
+    /// </summary>
+    public static void Shutdown(TimeSpan patience)
+    {
+        if (client is not null && !client.DisconnectAsync().Wait(patience))
+        {
+            Engine.Core.Log.Warning("[RoomNetwork] : The room server did not confirm the goodbye in time.");
+        }
+    }
 }

@@ -39,6 +39,7 @@ public static partial class MenuScene
         mainMenu.body = BuildMainBody(area, mainMenu).GameObject;
         var singlePlayer = BuildSinglePlayerPanel(area);
         var challenges = BuildChallengePanels(panels, area);
+        var lobby = BuildLobbyPanel(area, popups);
 
         var managers = new GameObject("Managers");
         var panelsManager = managers.AddComponent<PanelsManager>(m =>
@@ -46,6 +47,7 @@ public static partial class MenuScene
             m.mainMenuPanel = mainMenu;
             m.singlePlayerPanel = singlePlayer;
             m.challengePanel = challenges;
+            m.multiplierPanel = lobby;
             m.helpPanel = help;
             m.exitPanel = exit;
         });
@@ -91,9 +93,7 @@ public static partial class MenuScene
         var list = UiFactory.CreateRect(card, "Buttons").Stretch(36f, 36f, 36f, 36f);
         UiFactory.AddVerticalLayout(list, spacing: 14f);
         Mode(list, "Play vs Computer", menu.OpenSinglePlayerPanel, ButtonStyle.Accent);
-
-        // The online lobby panel is not part of this scene yet.
-        Mode(list, "Play Online", menu.OpenMultiplierPanel, ButtonStyle.Primary).Interactable = false;
+        Mode(list, "Play Online", menu.OpenMultiplierPanel, ButtonStyle.Primary);
         Mode(list, "Challenges", menu.OpenChallengePanel, ButtonStyle.Primary);
         Mode(list, "Practice", menu.OpenPracticePanel, ButtonStyle.Primary);
         Mode(list, "How to Play", menu.OpenHelpPanel, ButtonStyle.Secondary);

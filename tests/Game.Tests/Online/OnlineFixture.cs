@@ -24,7 +24,8 @@ public abstract class OnlineFixture : GameFixture
             Port = 0,
             HeartbeatInterval = TimeSpan.FromMilliseconds(50),
             HeartbeatTimeout = TimeSpan.FromMilliseconds(600),
-            ReconnectWindow = TimeSpan.FromSeconds(3),
+            // As long as the real one: a leave seen within a test's patience is a goodbye, never the window running out.
+            ReconnectWindow = TimeSpan.FromSeconds(30),
             AcknowledgeInterval = TimeSpan.FromMilliseconds(10),
             RoomListInterval = TimeSpan.FromMilliseconds(10),
             RoomOperationsPerSecond = 100,
@@ -54,9 +55,10 @@ public abstract class OnlineFixture : GameFixture
     };
 
     /// <summary>Another device: a room client connected and in the lobby.</summary>
-    internal RemotePeer Peer(string name)
+    internal RemotePeer Peer(string name, TimeSpan? reconnectDelay = null)
     {
-        var peer = new RemotePeer(ClientSettings(), name);
+        var settings = ClientSettings();
+        var peer = new RemotePeer(reconnectDelay is { } delay ? settings with { ReconnectDelay = delay } : settings, name);
         peers.Add(peer);
         peer.Client.Connect(PhotonHelper.GameVersion);
         RunUntil(() => peer.Client.InLobby, name + " in the lobby");

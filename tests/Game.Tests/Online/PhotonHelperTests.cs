@@ -108,4 +108,21 @@ public sealed class PhotonHelperTests : OnlineFixture
         Assert.Equal(["other left"], Match.Calls);
         Assert.Empty(watcher.Client.RoomList);
     }
+
+    [Fact]
+    public void The_other_players_drop_shows_as_reconnecting_until_it_resumes_and_its_goodbye_is_a_leave_at_once()
+    {
+        var host = Peer("Host", reconnectDelay: TimeSpan.FromSeconds(1));
+        JoinHostsRoom(host);
+
+        host.Client.DropConnection();
+        RunUntil(() => Front.IsOtherPlayerReconnecting, "the drop");
+        RunUntil(() => !Front.IsOtherPlayerReconnecting, "the resume");
+        Assert.NotNull(Front.otherPlayer);
+
+        var goodbye = host.Client.DisconnectAsync();
+        RunUntil(() => Front.otherPlayer is null, "the leave");
+        Assert.True(goodbye.IsCompletedSuccessfully);
+        Assert.True(Front.Client.InRoom);
+    }
 }
