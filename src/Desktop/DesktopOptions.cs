@@ -19,8 +19,10 @@ public sealed partial record DesktopOptions
                                    from the default first scene it first plays the start-up through to the menu
           --smoke-route NAME       with --smoke-test: the way through the game, "practice" (default: one
                                    practice shot), "game-end" (a whole game against the computer, the
-                                   end-of-game interstitial when the ad network fills, the result panel)
-                                   or "challenge" (the first challenge won, back to its set panel)
+                                   end-of-game interstitial when the ad network fills, the result panel),
+                                   "challenge" (the first challenge won, back to its set panel), or
+                                   "online-host" and "online-guest" (run together: a room with a stake
+                                   of 100 created by one and joined by the other from the lobby)
           --screenshot FILE        with --smoke-test: save the checked frame as a PNG (and pictures of the
                                    route's moments beside it, FILE-LABEL.png)
           --ad-network MODE        the simulated ad network: "fill" every ad request (default) or "fail" them

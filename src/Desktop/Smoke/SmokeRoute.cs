@@ -21,7 +21,13 @@ public static class SmokeRoute
     /// </summary>
     public const string Challenge = "challenge";
 
-    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge];
+    /// <summary>Play Online, a room with a stake of 100, and the room popup until the guest is in (run with <see cref="OnlineGuest"/>).</summary>
+    public const string OnlineHost = "online-host";
+
+    /// <summary>Play Online, the host's room found in the list and joined (run with <see cref="OnlineHost"/>).</summary>
+    public const string OnlineGuest = "online-guest";
+
+    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge, OnlineHost, OnlineGuest];
 
     public static IReadOnlyList<SmokeStage> Stages(string name, bool adNetworkFills) => name switch
     {
@@ -47,6 +53,19 @@ public static class SmokeRoute
             new("the first challenge from its button", 60f, FirstChallenge.StartFirstChallenge),
             new("the first challenge won with its recorded shots", 120f, FirstChallenge.WinWithRecordedShots),
             new("back to the set panel, the second challenge open", 90f, FirstChallenge.BackToTheSetPanel),
+        ],
+        OnlineHost =>
+        [
+            StartUp,
+            new("the lobby from the menu", 60f, () => OnlineLobby.OpenLobby(OnlineLobby.HostName)),
+            new("a room with a stake of 100", 60f, OnlineLobby.CreateRoom),
+            new("the guest in the room popup", 180f, OnlineLobby.WaitForTheGuest),
+        ],
+        OnlineGuest =>
+        [
+            StartUp,
+            new("the lobby from the menu", 60f, () => OnlineLobby.OpenLobby(OnlineLobby.GuestName)),
+            new("the host's room found and joined", 180f, OnlineLobby.FindAndJoinTheHostsRoom),
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "There is no smoke route of that name."),
     };

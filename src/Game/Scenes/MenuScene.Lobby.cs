@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.UI;
 using Game.Online;
+using Game.UI.Widgets;
 using Game.UI.Art;
 
 namespace Game.Scenes;
@@ -12,6 +13,8 @@ namespace Game.Scenes;
 public static partial class MenuScene
 {
     public const string DefaultStake = "100";
+
+    private static readonly Color WarningText = Color.FromHex("#F0A35E");
 
     private static MultiplierPanel BuildLobbyPanel(RectTransform area, Canvas popups)
     {
@@ -26,7 +29,7 @@ public static partial class MenuScene
             .Place(UiAnchor.Top, new Vector2(0f, -114f), new Vector2(332f, UiTheme.InputHeight));
         SceneUi.Label(create, "Your balance", UiTheme.SmallSize, new Vector2(24f, -186f), new Vector2(180f, 30f), UiAnchor.TopLeft, TextAnchor.MiddleLeft, UiTheme.MutedText);
         var balance = SceneUi.Label(create, "", UiTheme.BodySize, new Vector2(-24f, -186f), new Vector2(150f, 30f), UiAnchor.TopRight, TextAnchor.MiddleRight, MenuArt.Gold, "Balance");
-        var hint = SceneUi.Label(create, "", UiTheme.SmallSize, new Vector2(0f, 96f), new Vector2(340f, 52f), UiAnchor.Bottom, color: Color.FromHex("#F0A35E"), name: "CreateHint");
+        var hint = SceneUi.Label(create, "", UiTheme.SmallSize, new Vector2(0f, 96f), new Vector2(340f, 52f), UiAnchor.Bottom, color: WarningText, name: "CreateHint");
 
         var rooms = SceneUi.Card(root, "RoomsCard", new Vector2(800f, 380f), new Vector2(-40f, -6f), UiAnchor.Right);
         SceneUi.Label(rooms, "Open rooms", UiTheme.HeadingSize, new Vector2(24f, -22f), new Vector2(400f, 44f), UiAnchor.TopLeft, TextAnchor.MiddleLeft, MenuArt.Gold);
@@ -47,6 +50,7 @@ public static partial class MenuScene
             p.statusText = status;
         });
         panel.createTableButton = SceneUi.Button(create, "Create room", panel.CreateRoom, ButtonStyle.Accent, new Vector2(0f, 28f), new Vector2(332f, UiTheme.ButtonHeight), UiAnchor.Bottom, "CreateRoom");
+        panel.createTableButton.GameObject.AddComponent<DisabledLook>();
         SceneUi.Button(rooms, "Refresh", panel.RefreshRooms, ButtonStyle.Secondary, new Vector2(-20f, -18f), new Vector2(150f, 48f), UiAnchor.TopRight, "RefreshRooms");
         SceneUi.Button(root, "Back", panel.GoBackToMain, ButtonStyle.Secondary, new Vector2(40f, 30f), new Vector2(200f, UiTheme.ButtonHeight), UiAnchor.BottomLeft);
         panel.retryButton = SceneUi.Button(root, "Try again", panel.PrepeareGame, ButtonStyle.Primary, new Vector2(0f, 30f), new Vector2(240f, UiTheme.ButtonHeight), UiAnchor.Bottom, "Retry");
@@ -72,7 +76,7 @@ public static partial class MenuScene
         var players = SceneUi.Label(rect, "", UiTheme.BodySize, new Vector2(330f, 0f), new Vector2(70f, 40f), UiAnchor.Left, color: UiTheme.MutedText, name: "Players");
         UiFactory.CreateImage(rect, "CoinIcon", Color.White, MenuArt.Coin).Place(UiAnchor.Left, new Vector2(416f, 0f), new Vector2(30f, 30f)).RaycastTarget = false;
         var price = SceneUi.Label(rect, "", UiTheme.BodySize, new Vector2(454f, 0f), new Vector2(120f, 40f), UiAnchor.Left, TextAnchor.MiddleLeft, MenuArt.Gold, "Stake");
-        var hint = SceneUi.Label(rect, "Not enough coins", UiTheme.SmallSize, new Vector2(-150f, 0f), new Vector2(170f, 40f), UiAnchor.Right, TextAnchor.MiddleRight, Color.FromHex("#F0A35E"), "JoinHint");
+        var hint = SceneUi.Label(rect, "Not enough coins", UiTheme.SmallSize, new Vector2(-150f, 0f), new Vector2(170f, 40f), UiAnchor.Right, TextAnchor.MiddleRight, WarningText, "JoinHint");
         hint.GameObject.SetActive(false);
         var entry = row.AddComponent<RoomPanelInfo>(e =>
         {
@@ -82,6 +86,7 @@ public static partial class MenuScene
             e.joinHint = hint;
         });
         entry.joinButton = SceneUi.Button(rect, "Join", entry.JoinRoom, ButtonStyle.Primary, new Vector2(-12f, 0f), new Vector2(130f, 48f), UiAnchor.Right, "JoinRoom");
+        entry.joinButton.GameObject.AddComponent<DisabledLook>();
         return row;
     }
 
@@ -103,6 +108,7 @@ public static partial class MenuScene
             SceneUi.Button(card, "Leave", null, ButtonStyle.Secondary, new Vector2(-140f, 30f), new Vector2(240f, UiTheme.ButtonHeight), UiAnchor.Bottom, "LeaveRoom"),
             SceneUi.Button(card, "Start", null, ButtonStyle.Accent, new Vector2(140f, 30f), new Vector2(240f, UiTheme.ButtonHeight), UiAnchor.Bottom, "StartMatch"),
         };
+        buttons[RoomCreatedPopup.StartButton].GameObject.AddComponent<DisabledLook>();
         lobby.GameObject.AddComponent<RoomCreatedPopup>(p =>
         {
             p.holder = holder;

@@ -3,6 +3,7 @@ using Engine.Core;
 using Game.Flow;
 using Game.Online;
 using Game.Relay;
+using Game.Storage;
 using Game.Tests.Flow;
 using Game.Tests.Support;
 using RoomServer;
@@ -19,6 +20,7 @@ public abstract class OnlineFixture : GameFixture
 
     protected OnlineFixture()
     {
+        PlayerData.Unload();
         Server = RoomServerHost.StartAsync(new RoomServerOptions
         {
             Port = 0,
@@ -123,6 +125,7 @@ public abstract class OnlineFixture : GameFixture
         RemoteCallChannel.Current = null!;
         OnlineMatch.Current = null!;
         ServerController.serverController = null;
+        PlayerData.Unload();
     }
 }
 
