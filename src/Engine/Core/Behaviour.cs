@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
+            HierarchyChanges.Note();
             World.Current?.RefreshEnabled(this);
         }
     }

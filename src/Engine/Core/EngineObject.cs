@@ -15,7 +15,15 @@ public abstract class EngineObject
     public int InstanceId { get; }
 
     /// <summary>True once the object has been destroyed (at the end of the frame it was destroyed in).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            field = value;
+            HierarchyChanges.Note();
+        }
+    }
 
     /// <summary>True from a Destroy call until the end of that frame, and after.</summary>
     public bool IsDestroying { get; internal set; }

@@ -68,6 +68,7 @@ public sealed class GameObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanges.Note();
         World.Require().OnActiveChanged(this, wasActive);
     }
 
@@ -157,7 +158,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        HierarchyChanges.Note();
+    }
 
     private static void Collect<T>(GameObject target, List<T> found, bool includeInactive)
         where T : class
@@ -190,6 +195,7 @@ public sealed class GameObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        HierarchyChanges.Note();
         World.Require().OnComponentAdded(component, configure);
     }
 }

@@ -192,6 +192,7 @@ public sealed class Transform : Component
         {
             Parent.children.Remove(this);
             Parent.children.Add(this);
+            HierarchyChanges.Note();
             Touch();
         }
     }
@@ -202,6 +203,7 @@ public sealed class Transform : Component
         {
             Parent.children.Remove(this);
             Parent.children.Insert(0, this);
+            HierarchyChanges.Note();
             Touch();
         }
     }
@@ -265,6 +267,7 @@ public sealed class Transform : Component
             localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
 
+        HierarchyChanges.Note();
         Touch();
         World.Current?.OnActiveChanged(GameObject, wasActive);
     }
@@ -273,6 +276,7 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        HierarchyChanges.Note();
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;

@@ -54,7 +54,7 @@ public readonly record struct UiDrawCommand(
 public static class TextMeasure
 {
     /// <summary>Width and height in pixels of a single line of text at a font size.</summary>
-    public static Func<string, float, System.Numerics.Vector2> Measure { get; set; } = FixedWidth;
+    public static Func<string, float, System.Numerics.Vector2> Measure { get; set => LayoutInputs.Set(ref field, value); } = FixedWidth;
 
     public static System.Numerics.Vector2 FixedWidth(string text, float fontSize) =>
         new(text.Length * fontSize * 0.5f, fontSize * 1.2f);

@@ -128,11 +128,71 @@ public sealed class LayoutTests : UiFixture
         Assert.Equal(740f, row.Width, 3);
     }
 
+    [Fact]
+    public void Canvases_lay_out_again_only_after_something_layout_reads_changed()
+    {
+        var canvas = UiFactory.CreateCanvas();
+        var row = UiFactory.CreateRect(canvas).Place(UiAnchor.Left, Vector2.Zero, new Vector2(10f, 50f));
+        UiFactory.AddHorizontalLayout(row, spacing: 0f, padding: new RectOffset(0f, 0f, 0f, 0f));
+        UiFactory.AddContentSizeFitter(row, horizontal: true, vertical: false);
+        var counter = UiFactory.CreateRect(row).GameObject.AddComponent<CountingElement>();
+        var label = UiFactory.CreateText(row, "abc", fontSize: 20f);
+        Host.Step();
+        var passes = counter.Passes;
+
+        label.RectTransform.AnchoredPosition = new Vector2(3f, 0f);
+        label.Content = "abc";
+        Host.Step(3);
+        Assert.Equal(passes, counter.Passes);
+
+        label.Content = "abcdef";
+        Host.Step();
+        Assert.Equal(60f + 50f, row.Width, 3);
+
+        counter.GameObject.SetActive(false);
+        Host.Step();
+        Assert.Equal(60f, row.Width, 3);
+
+        Screen.Width = 1000;
+        Host.Step();
+        Assert.True(counter.Passes > passes);
+        passes = counter.Passes;
+        counter.GameObject.SetActive(true);
+        Host.Step(2);
+        Assert.Equal(passes + 1, counter.Passes);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
         Assert.Equal(expected.Y, actual.Y, 2);
         Assert.Equal(expected.Width, actual.Width, 2);
         Assert.Equal(expected.Height, actual.Height, 2);
+    }
+
+    /// <summary>A fixed-width element that counts the layout passes that asked for its size.</summary>
+    private sealed class CountingElement : Behaviour, ILayoutElement
+    {
+        public int Passes { get; private set; }
+
+        public float MinWidth => 50f;
+
+        public float PreferredWidth => 50f;
+
+        public float FlexibleWidth => -1f;
+
+        public float MinHeight => -1f;
+
+        public float PreferredHeight => -1f;
+
+        public float FlexibleHeight => -1f;
+
+        public int LayoutPriority => 1;
+
+        public void CalculateLayoutInputHorizontal() => Passes++;
+
+        public void CalculateLayoutInputVertical()
+        {
+        }
     }
 }

@@ -12,6 +12,7 @@ namespace Engine.UI;
 public sealed class Canvas : Behaviour, IUiDrawSource
 {
     private int sortOrder;
+    private LayoutStamp laidOutAt;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
@@ -72,13 +73,24 @@ public sealed class Canvas : Behaviour, IUiDrawSource
     internal UiFrame RootFrame => new(new Vector2(PixelWidth, PixelHeight) * RectTransform.Pivot, new Vector2(ScaleFactor));
 
     /// <summary>Lays out every enabled canvas now, so that sizes and positions read after a change are current.</summary>
-    public static void ForceUpdateCanvases() => UiSystem.UpdateLayout();
+    public static void ForceUpdateCanvases() => UiSystem.UpdateLayout(force: true);
 
-    /// <summary>Lays the canvas out and appends its draw commands.</summary>
+    /// <summary>Lays the canvas out if anything it reads changed, and appends its draw commands.</summary>
     public void CollectDrawCommands(List<UiDrawCommand> into)
     {
-        LayoutRebuilder.Run(RectTransform);
+        UpdateLayout(force: false);
         UiPainter.Paint(this, into);
+    }
+
+    /// <summary>Lays the canvas out; unless forced, only when the tree, the layout inputs, the screen or the scale changed since the last time.</summary>
+    internal void UpdateLayout(bool force)
+    {
+        var stamp = new LayoutStamp(HierarchyChanges.Version, LayoutInputs.Version, PixelWidth, PixelHeight, ScaleFactor);
+        if (force || stamp != laidOutAt)
+        {
+            LayoutRebuilder.Run(RectTransform);
+            laidOutAt = stamp;
+        }
     }
 
     protected override void OnEnable()
@@ -89,5 +101,7 @@ public sealed class Canvas : Behaviour, IUiDrawSource
 
     protected override void OnDisable() => UiSystem.Unregister(this);
 
-    protected override void LateUpdate() => LayoutRebuilder.Run(RectTransform);
+    protected override void LateUpdate() => UpdateLayout(force: false);
+
+    private readonly record struct LayoutStamp(int Tree, int Inputs, int Width, int Height, float Scale);
 }

@@ -17,16 +17,16 @@ public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin { get; set; } = Half;
+    public Vector2 AnchorMin { get; set => LayoutInputs.Set(ref field, value); } = Half;
 
-    public Vector2 AnchorMax { get; set; } = Half;
+    public Vector2 AnchorMax { get; set => LayoutInputs.Set(ref field, value); } = Half;
 
     /// <summary>The point, as a fraction of the element's own size, that it is positioned and scaled about.</summary>
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 Pivot { get; set => LayoutInputs.Set(ref field, value); } = Half;
 
     public Vector2 AnchoredPosition { get; set; }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get; set => LayoutInputs.Set(ref field, value); } = new(100f, 100f);
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin

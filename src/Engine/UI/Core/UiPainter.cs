@@ -18,8 +18,10 @@ internal struct UiPainter(List<UiDrawCommand> into) : IUiVisitor
             return;
         }
 
-        foreach (var component in node.GameObject.Components)
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 graphic.Paint(into, node);

@@ -22,8 +22,10 @@ internal struct UiPicker(Vector2 point) : IUiVisitor
             return;
         }
 
-        foreach (var component in node.GameObject.Components)
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
             {
                 hit = graphic;

@@ -16,12 +16,12 @@ public static class UiSystem
     /// <summary>Clears <paramref name="into"/> and fills it with the frame's UI draw commands, back to front.</summary>
     public static void CollectDrawCommands(List<UiDrawCommand> into) => UiDrawSources.CollectAll(into);
 
-    /// <summary>Lays out every enabled canvas now.</summary>
-    public static void UpdateLayout()
+    /// <summary>Lays out the enabled canvases: every one when forced, otherwise those whose inputs changed since their last layout.</summary>
+    public static void UpdateLayout(bool force = false)
     {
-        foreach (var canvas in canvases.ToArray())
+        for (var i = 0; i < canvases.Count; i++)
         {
-            LayoutRebuilder.Run(canvas.RectTransform);
+            canvases[i].UpdateLayout(force);
         }
     }
 

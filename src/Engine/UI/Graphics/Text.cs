@@ -14,24 +14,24 @@ public sealed class Text : Graphic, ILayoutElement
 
     public Text() => RaycastTarget = false;
 
-    public string Content { get; set; } = "";
+    public string Content { get; set => LayoutInputs.Set(ref field, value); } = "";
 
     /// <summary>Font size in canvas units (the drawn size scales with the canvas).</summary>
-    public float FontSize { get; set; } = 24f;
+    public float FontSize { get; set => LayoutInputs.Set(ref field, value); } = 24f;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap { get; set => LayoutInputs.Set(ref field, value); } = true;
 
     /// <summary>Multiplies the distance between lines.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get; set => LayoutInputs.Set(ref field, value); } = 1f;
 
     /// <summary>Picks the largest font size from <see cref="MinFontSize"/> to <see cref="MaxFontSize"/> that fits the rectangle.</summary>
-    public bool BestFit { get; set; }
+    public bool BestFit { get; set => LayoutInputs.Set(ref field, value); }
 
-    public float MinFontSize { get; set; } = 10f;
+    public float MinFontSize { get; set => LayoutInputs.Set(ref field, value); } = 10f;
 
-    public float MaxFontSize { get; set; } = 40f;
+    public float MaxFontSize { get; set => LayoutInputs.Set(ref field, value); } = 40f;
 
     public float MinWidth => 0f;
 

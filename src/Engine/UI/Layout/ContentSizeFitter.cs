@@ -16,9 +16,9 @@ public enum FitMode
 /// <summary>Sizes its own object to the minimum or preferred size of its content (a layout group or a text).</summary>
 public sealed class ContentSizeFitter : Behaviour, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode HorizontalFit { get; set => LayoutInputs.Set(ref field, value); } = FitMode.Unconstrained;
 
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode VerticalFit { get; set => LayoutInputs.Set(ref field, value); } = FitMode.Unconstrained;
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 

@@ -8,22 +8,22 @@ namespace Engine.UI;
 /// </summary>
 public sealed class LayoutElement : Behaviour, ILayoutElement
 {
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => LayoutInputs.Set(ref field, value); }
 
-    public float MinWidth { get; set; } = -1f;
+    public float MinWidth { get; set => LayoutInputs.Set(ref field, value); } = -1f;
 
-    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredWidth { get; set => LayoutInputs.Set(ref field, value); } = -1f;
 
     /// <summary>Share of the leftover width this object takes, relative to its siblings.</summary>
-    public float FlexibleWidth { get; set; } = -1f;
+    public float FlexibleWidth { get; set => LayoutInputs.Set(ref field, value); } = -1f;
 
-    public float MinHeight { get; set; } = -1f;
+    public float MinHeight { get; set => LayoutInputs.Set(ref field, value); } = -1f;
 
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredHeight { get; set => LayoutInputs.Set(ref field, value); } = -1f;
 
-    public float FlexibleHeight { get; set; } = -1f;
+    public float FlexibleHeight { get; set => LayoutInputs.Set(ref field, value); } = -1f;
 
-    public int LayoutPriority { get; set; } = 1;
+    public int LayoutPriority { get; set => LayoutInputs.Set(ref field, value); } = 1;
 
     public void CalculateLayoutInputHorizontal()
     {

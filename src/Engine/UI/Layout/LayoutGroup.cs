@@ -18,19 +18,19 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private readonly float[] totalPreferred = new float[2];
     private readonly float[] totalFlexible = new float[2];
 
-    public RectOffset Padding { get; set; } = new();
+    public RectOffset Padding { get; set => LayoutInputs.Set(ref field, value); } = new();
 
-    public float Spacing { get; set; }
+    public float Spacing { get; set => LayoutInputs.Set(ref field, value); }
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => LayoutInputs.Set(ref field, value); } = TextAnchor.UpperLeft;
 
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth { get; set => LayoutInputs.Set(ref field, value); }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight { get; set => LayoutInputs.Set(ref field, value); }
 
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => LayoutInputs.Set(ref field, value); } = true;
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => LayoutInputs.Set(ref field, value); } = true;
 
     public float MinWidth => totalMin[0];
 
@@ -88,8 +88,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private void CollectChildren()
     {
         children.Clear();
-        foreach (var child in Transform.Children)
+        var transforms = Transform.Children;
+        for (var i = 0; i < transforms.Count; i++)
         {
+            var child = transforms[i];
             if (child.GameObject.GetComponent<RectTransform>() is { } rect && LayoutUtility.TakesPartInLayout(rect))
             {
                 children.Add(rect);

@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// Runs layout over a subtree: for widths, then for heights, every layout element computes its sizes
 /// (children before parents), then the controllers apply them (parents before children, a size
-/// fitter before a layout group on the same object). Canvases lay themselves out every frame; call
+/// fitter before a layout group on the same object). Canvases lay themselves out in a frame after a
+/// change to what layout reads (see <see cref="LayoutInputs"/>) or to the object tree; call
 /// <see cref="ForceRebuildLayoutImmediate"/> to read current sizes right after changing content.
 /// </summary>
 public static class LayoutRebuilder
@@ -24,15 +25,18 @@ public static class LayoutRebuilder
 
     internal static void Run(RectTransform root)
     {
-        if (!root.GameObject.ActiveInHierarchy)
+        if (root.GameObject.ActiveInHierarchy)
         {
-            return;
+            LayoutInputs.WhileLaying(root.GameObject, BothAxes);
         }
+    }
 
+    private static void BothAxes(GameObject root)
+    {
         for (var axis = 0; axis < 2; axis++)
         {
-            CalculateInputs(root.GameObject, axis, isRoot: true);
-            Apply(root.GameObject, axis, isRoot: true);
+            CalculateInputs(root, axis, isRoot: true);
+            Apply(root, axis, isRoot: true);
         }
     }
 
@@ -43,13 +47,17 @@ public static class LayoutRebuilder
             return;
         }
 
-        foreach (var child in target.Transform.Children)
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CalculateInputs(child.GameObject, axis, isRoot: false);
         }
 
-        foreach (var component in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is ILayoutElement element and not Behaviour { IsActiveAndEnabled: false })
             {
                 if (axis == 0)
@@ -76,16 +84,20 @@ public static class LayoutRebuilder
             Control(fitter, axis);
         }
 
-        foreach (var component in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is ILayoutController controller and not ContentSizeFitter and not Behaviour { IsActiveAndEnabled: false })
             {
                 Control(controller, axis);
             }
         }
 
-        foreach (var child in target.Transform.Children)
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             Apply(child.GameObject, axis, isRoot: false);
         }
     }

@@ -24,8 +24,10 @@ public static class LayoutUtility
     {
         var value = defaultValue;
         var priority = int.MinValue;
-        foreach (var component in rect.GameObject.Components)
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not ILayoutElement element || component is Behaviour { IsActiveAndEnabled: false })
             {
                 continue;

@@ -15,13 +15,13 @@ public sealed class RectOffset
         Bottom = bottom;
     }
 
-    public float Left { get; set; }
+    public float Left { get; set => LayoutInputs.Set(ref field, value); }
 
-    public float Right { get; set; }
+    public float Right { get; set => LayoutInputs.Set(ref field, value); }
 
-    public float Top { get; set; }
+    public float Top { get; set => LayoutInputs.Set(ref field, value); }
 
-    public float Bottom { get; set; }
+    public float Bottom { get; set => LayoutInputs.Set(ref field, value); }
 
     public float Horizontal => Left + Right;
 

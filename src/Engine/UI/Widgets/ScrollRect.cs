@@ -227,7 +227,7 @@ public sealed partial class ScrollRect : Behaviour, IInitializePotentialDragHand
             return;
         }
 
-        LayoutRebuilder.ForceRebuildLayoutImmediate(Content);
+        UiSystem.UpdateLayout();
         UpdateBounds();
         var deltaTime = Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
