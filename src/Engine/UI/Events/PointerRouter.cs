@@ -17,8 +17,23 @@ internal sealed class PointerRouter
     private const float DoubleClickSeconds = 0.3f;
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly HashSet<int> seenTouches = [];
+    private readonly List<int> lostTouches = [];
 
-    public bool IsAnyPressOnUi => pointers.Values.Any(p => p.PressStartedOverUi);
+    public bool IsAnyPressOnUi
+    {
+        get
+        {
+            foreach (var pointer in pointers.Values)
+            {
+                if (pointer.PressStartedOverUi)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public PointerEventData? Find(int pointerId) => pointers.GetValueOrDefault(pointerId);
 
@@ -46,8 +61,10 @@ internal sealed class PointerRouter
         }
 
         seenTouches.Clear();
-        foreach (var touch in Input.Input.Touches)
+        var touches = Input.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             seenTouches.Add(touch.FingerId);
             var pressed = touch.Phase == TouchPhase.Began;
             var released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -58,10 +75,18 @@ internal sealed class PointerRouter
             }
         }
 
-        foreach (var lost in pointers.Keys.Where(id => id != PointerEventData.MousePointerId && !seenTouches.Contains(id)).ToArray())
+        lostTouches.Clear();
+        foreach (var id in pointers.Keys)
         {
-            var data = pointers[lost];
-            Release(data, null, isTouch: true);
+            if (id != PointerEventData.MousePointerId && !seenTouches.Contains(id))
+            {
+                lostTouches.Add(id);
+            }
+        }
+
+        foreach (var lost in lostTouches)
+        {
+            Release(pointers[lost], null, isTouch: true);
             pointers.Remove(lost);
         }
     }
@@ -71,7 +96,7 @@ internal sealed class PointerRouter
         data.ScrollDelta = delta;
         if (delta != Vector2.Zero)
         {
-            UiEvents.ExecuteHierarchy<IScrollHandler>(data.PointerCurrentRaycast, h => h.OnScroll(data));
+            UiEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(data.PointerCurrentRaycast, data, static (h, d) => h.OnScroll(d));
         }
     }
 
@@ -104,7 +129,7 @@ internal sealed class PointerRouter
         {
             foreach (var hovered in data.Hovered.ToArray())
             {
-                UiEvents.Execute<IPointerExitHandler>(hovered, h => h.OnPointerExit(data));
+                UiEvents.Execute<IPointerExitHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerExit(d));
             }
 
             data.Hovered.Clear();
@@ -123,7 +148,7 @@ internal sealed class PointerRouter
         var common = data.PointerEnter is { } previous ? CommonRoot(previous, target) : null;
         for (var t = data.PointerEnter?.Transform; t is not null && !ReferenceEquals(t.GameObject, common); t = t.Parent)
         {
-            UiEvents.Execute<IPointerExitHandler>(t.GameObject, h => h.OnPointerExit(data));
+            UiEvents.Execute<IPointerExitHandler, PointerEventData>(t.GameObject, data, static (h, d) => h.OnPointerExit(d));
             data.Hovered.Remove(t.GameObject);
         }
 
@@ -131,7 +156,7 @@ internal sealed class PointerRouter
         var entered = new List<GameObject>();
         for (var t = target.Transform; t is not null && !ReferenceEquals(t.GameObject, common); t = t.Parent)
         {
-            UiEvents.Execute<IPointerEnterHandler>(t.GameObject, h => h.OnPointerEnter(data));
+            UiEvents.Execute<IPointerEnterHandler, PointerEventData>(t.GameObject, data, static (h, d) => h.OnPointerEnter(d));
             entered.Add(t.GameObject);
         }
 
@@ -140,16 +165,16 @@ internal sealed class PointerRouter
 
     private static void Release(PointerEventData data, GameObject? over, bool isTouch)
     {
-        UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        UiEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
         var clickHandler = UiEvents.GetEventHandler<IPointerClickHandler>(over);
         if (data.PointerPress is not null && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
         {
-            UiEvents.Execute<IPointerClickHandler>(data.PointerPress, h => h.OnPointerClick(data));
+            UiEvents.Execute<IPointerClickHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerClick(d));
         }
 
         if (data.PointerDrag is not null && data.Dragging)
         {
-            UiEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            UiEvents.Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         }
 
         data.EligibleForClick = false;
@@ -173,7 +198,7 @@ internal sealed class PointerRouter
 
         if (!data.Dragging && ShouldStartDrag(system, data))
         {
-            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            UiEvents.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             data.Dragging = true;
             data.EligibleForClick = false;
         }
@@ -185,13 +210,13 @@ internal sealed class PointerRouter
 
         if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
         {
-            UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            UiEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
             data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
         }
 
-        UiEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+        UiEvents.Execute<IDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     private static bool ShouldStartDrag(EventSystem system, PointerEventData data) =>
@@ -255,7 +280,7 @@ internal sealed class PointerRouter
             HandleEnterExit(data, over);
         }
 
-        var pressed = UiEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(data))
+        var pressed = UiEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(over, data, static (h, d) => h.OnPointerDown(d))
             ?? UiEvents.GetEventHandler<IPointerClickHandler>(over);
 
         var now = Time.UnscaledTime;
@@ -266,6 +291,6 @@ internal sealed class PointerRouter
         data.PointerPress = pressed;
         data.RawPointerPress = over;
         data.PointerDrag = UiEvents.GetEventHandler<IDragHandler>(over);
-        UiEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+        UiEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 }

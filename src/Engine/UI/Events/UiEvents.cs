@@ -7,6 +7,10 @@ public static class UiEvents
 {
     /// <summary>Calls <paramref name="call"/> on every live handler of type <typeparamref name="T"/> on the object; false when there was none.</summary>
     public static bool Execute<T>(GameObject? target, Action<T> call)
+        where T : class, IEventSystemHandler => Execute<T, Action<T>>(target, call, static (handler, call) => call(handler));
+
+    /// <summary>Calls <paramref name="call"/> with <paramref name="argument"/> on every live handler of type <typeparamref name="T"/> on the object; false when there was none. A static call with its argument allocates nothing.</summary>
+    public static bool Execute<T, TArgument>(GameObject? target, TArgument argument, Action<T, TArgument> call)
         where T : class, IEventSystemHandler
     {
         if (target is null || target.IsDestroyed)
@@ -22,7 +26,7 @@ public static class UiEvents
                 handled = true;
                 try
                 {
-                    call(handler);
+                    call(handler, argument);
                 }
                 catch (Exception ex)
                 {
@@ -36,10 +40,14 @@ public static class UiEvents
 
     /// <summary>Sends the event to the nearest object from <paramref name="start"/> upwards that handles it, and returns that object.</summary>
     public static GameObject? ExecuteHierarchy<T>(GameObject? start, Action<T> call)
+        where T : class, IEventSystemHandler => ExecuteHierarchy<T, Action<T>>(start, call, static (handler, call) => call(handler));
+
+    /// <summary>Sends the event with its argument to the nearest object from <paramref name="start"/> upwards that handles it, and returns that object.</summary>
+    public static GameObject? ExecuteHierarchy<T, TArgument>(GameObject? start, TArgument argument, Action<T, TArgument> call)
         where T : class, IEventSystemHandler
     {
         var handler = GetEventHandler<T>(start);
-        Execute(handler, call);
+        Execute(handler, argument, call);
         return handler;
     }
 
@@ -61,8 +69,10 @@ public static class UiEvents
     public static bool CanHandle<T>(GameObject gameObject)
         where T : class, IEventSystemHandler
     {
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T && Receives(component))
             {
                 return true;

@@ -12,31 +12,46 @@ namespace Game.Table.Hud;
 public static class HudArea
 {
     /// <summary>The free rectangle in screen pixels (origin bottom left) for the active <see cref="HudWidget"/>s.</summary>
-    public static Rect FreeRect() => FreeRect(new Vector2(Screen.Width, Screen.Height), Widgets());
+    public static Rect FreeRect()
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var band = FullBand(screen);
+        var widgets = HudWidget.Active;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            band = Narrow(band, screen, widgets[i].ScreenRect);
+        }
+
+        return Free(band, screen);
+    }
 
     /// <summary>The free rectangle of a screen of <paramref name="screen"/> pixels with widgets at <paramref name="widgets"/>.</summary>
-    public static Rect FreeRect(Vector2 screen, IEnumerable<Rect> widgets)
+    public static Rect FreeRect(Vector2 screen, IEnumerable<Rect> widgets) =>
+        Free(widgets.Aggregate(FullBand(screen), (band, widget) => Narrow(band, screen, widget)), screen);
+
+    /// <summary>Whether a screen point lies over one of the active HUD widgets.</summary>
+    public static bool IsOverWidget(Vector2 screenPoint)
     {
-        var bottom = screen.Y * ControlStrip.ViewportHeight;
-        var top = screen.Y;
-        foreach (var widget in widgets)
+        var widgets = HudWidget.Active;
+        for (var i = 0; i < widgets.Count; i++)
         {
-            if (widget.Center.Y > screen.Y / 2f)
+            if (widgets[i].ScreenRect.Contains(screenPoint))
             {
-                top = MathF.Min(top, widget.YMin);
-            }
-            else
-            {
-                bottom = MathF.Max(bottom, widget.YMax);
+                return true;
             }
         }
 
-        return new Rect(0f, bottom, screen.X, MathF.Max(0f, top - bottom));
+        return false;
     }
 
-    /// <summary>Whether a screen point lies over one of the active HUD widgets.</summary>
-    public static bool IsOverWidget(Vector2 screenPoint) => Widgets().Any(rect => rect.Contains(screenPoint));
+    private static (float Bottom, float Top) FullBand(Vector2 screen) => (screen.Y * ControlStrip.ViewportHeight, screen.Y);
 
-    private static IEnumerable<Rect> Widgets() =>
-        EngineObject.FindObjectsOfType<HudWidget>().Where(w => w.IsActiveAndEnabled).Select(w => w.ScreenRect);
+    /// <summary>A widget in the upper half lowers the band's top; one in the lower half raises its bottom.</summary>
+    private static (float Bottom, float Top) Narrow((float Bottom, float Top) band, Vector2 screen, Rect widget) =>
+        widget.Center.Y > screen.Y / 2f
+            ? (band.Bottom, MathF.Min(band.Top, widget.YMin))
+            : (MathF.Max(band.Bottom, widget.YMax), band.Top);
+
+    private static Rect Free((float Bottom, float Top) band, Vector2 screen) =>
+        new(0f, band.Bottom, screen.X, MathF.Max(0f, band.Top - band.Bottom));
 }

@@ -10,6 +10,15 @@ namespace Game.Table.Hud;
 /// </summary>
 public sealed class HudWidget : Behaviour
 {
+    private static readonly List<HudWidget> active = [];
+
+    /// <summary>The enabled widgets on active objects; the framing reads them every frame.</summary>
+    public static IReadOnlyList<HudWidget> Active => active;
+
     /// <summary>The widget's rectangle in screen pixels (origin bottom left).</summary>
     public Rect ScreenRect => RectTransform.Of(GameObject).ScreenRect;
+
+    protected override void OnEnable() => active.Add(this);
+
+    protected override void OnDisable() => active.Remove(this);
 }
