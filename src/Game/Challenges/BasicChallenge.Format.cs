@@ -15,9 +15,20 @@ public sealed partial class BasicChallenge
     private const NumberStyles IntegerStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowTrailingWhite;
     private const NumberStyles CoordinateStyle = IntegerStyle | NumberStyles.AllowDecimalPoint;
 
-    /// <summary>Builds a challenge from the file; throws <see cref="ChallengeFormatException"/> on an unreadable entry.</summary>
+    /// <summary>A description file is a few hundred bytes; a larger one is refused unread.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Builds a challenge from the file; throws <see cref="ChallengeFormatException"/> on a file over
+    /// the size limit and on an unreadable entry. Each kind of skipped line is logged once, with a count.
+    /// </summary>
     public static BasicChallenge LoadChallenge(TextAsset asset)
     {
+        if (asset.Bytes.Length > MaxFileBytes)
+        {
+            throw new ChallengeFormatException($"{asset.Name} is {asset.Bytes.Length} bytes, more than a challenge file may hold ({MaxFileBytes}).");
+        }
+
         var text = asset.Text;
         if (!text.StartsWith(magic, StringComparison.Ordinal))
         {
@@ -25,10 +36,14 @@ public sealed partial class BasicChallenge
         }
 
         var challenge = new BasicChallenge();
-        foreach (var line in text.Split('\n').Skip(1))
+        using (var report = new LineReport())
         {
-            Parse(challenge, line);
+            foreach (var line in text.Split('\n').Skip(1))
+            {
+                Parse(challenge, line, report);
+            }
         }
+
 
         var created = new StringBuilder("Created challenge with ").Append(challenge.balls).Append(" balls: ");
         foreach (var isOut in challenge.remainingBalls)
@@ -43,16 +58,22 @@ public sealed partial class BasicChallenge
     /// <summary>Applies one entry line; reports and skips lines it does not know, throws on values it cannot read.</summary>
     public static void Parse(BasicChallenge ch, string dataLine)
     {
+        using var report = new LineReport();
+        Parse(ch, dataLine, report);
+    }
+
+    private static void Parse(BasicChallenge ch, string dataLine, LineReport report)
+    {
         if (dataLine.Length == 0)
         {
-            Log.Warning("Data line(one line(string) from file) is empty. Abort parsing.");
+            report.Warning("Data line(one line(string) from file) is empty. Abort parsing.", "");
             return;
         }
 
         var fields = dataLine.Split(' ');
         if (fields.Length < 2)
         {
-            Log.Error("Unknown or misformated key: " + dataLine);
+            report.Error("Unknown or misformated key: ", dataLine);
             return;
         }
 
@@ -68,13 +89,13 @@ public sealed partial class BasicChallenge
                 ch.moves = Integer(fields[1], dataLine);
                 break;
             case CH_BALL_KEY when fields.Length < 5:
-                Log.Warning("Misformated key for ball: " + dataLine);
+                report.Warning("Misformated key for ball: ", dataLine);
                 break;
             case CH_BALL_KEY:
                 SetBallPosition(ch, fields, dataLine);
                 break;
             default:
-                Log.Warning("Unknown key: " + fields[0]);
+                report.Warning("Unknown key: ", fields[0]);
                 break;
         }
     }

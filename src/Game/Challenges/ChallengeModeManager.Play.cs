@@ -91,7 +91,9 @@ public sealed partial class ChallengeModeManager
 
         try
         {
-            return Challenge.Load(file);
+            var challenge = Challenge.Load(file);
+            (challenge as BasicChallenge)?.CheckPlayable();
+            return challenge;
         }
         catch (ChallengeFormatException e)
         {

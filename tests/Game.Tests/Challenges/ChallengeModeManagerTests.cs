@@ -259,6 +259,55 @@ public sealed class ChallengeModeManagerTests : GameFixture
         Assert.NotEqual(ConstantsManager.lvlNameLoader, SceneManager.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData("_0CH", "needs the cue ball and at least one object ball, not 0")]
+    [InlineData("_0CH\rChallengeGroup 2\rBallAmount 2\rMovesAmount 2\rBallPosition 0 0 0 0\rBallPosition 1 0 0 4", "not 0 ball(s)")]
+    [InlineData("_0CH\nChallengeGroup\t2\nBallAmount\t2\nMovesAmount\t2", "not 0 ball(s)")]
+    [InlineData("_0CH\nBallAmount 1\nMovesAmount 2", "not 1 ball(s)")]
+    [InlineData(Playable + "BallPosition 0 0 5 0", "Ball 0 is not on the bed")]
+    [InlineData(Playable + "BallPosition 1 0 -0.5 4", "Ball 1 is not on the bed")]
+    [InlineData(Playable + "BallPosition 1 0 0 0.5", "Balls 0 and 1 overlap")]
+    [InlineData(Playable + "BallPosition 1 100000000 0 0", "Ball 1 is not on the bed")]
+    [InlineData(Playable + "BallPosition 1 0 0 340000000000000000000000000000000000000", "Ball 1 is not on the bed")]
+    [InlineData(Playable + "BallPosition 1 0 0 34", "Ball 1 is not on the bed")]
+    [InlineData(Playable + "MovesAmount 0", "move budget of at least 1, not 0")]
+    [InlineData(Playable + "MovesAmount -5", "not -5")]
+    [InlineData(Playable + "MovesAmount -2147483648", "not -2147483648")]
+    public void An_unplayable_challenge_is_refused_with_the_load_message(string text, string error)
+    {
+        UseSets([ChallengeFiles.Asset(text)]);
+        var messages = new List<string>();
+        ChallengeModeManager.onChallengeLoadFailed += messages.Add;
+
+        ChallengeModeManager.StartChallengeGame(0, 0);
+        Host.Step(3);
+
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(error, StringComparison.Ordinal));
+        Assert.Equal([ChallengeModeManager.LoadFailedMessage], messages);
+        Assert.Null(ChallengeModeManager.currentChallenge);
+    }
+
+    [Fact]
+    public void An_oversized_challenge_file_is_refused_unread_and_repeated_skips_are_logged_once_with_a_count()
+    {
+        UseSets([ChallengeFiles.Asset(Playable + new string('\n', BasicChallenge.MaxFileBytes)), ChallengeFiles.Asset(Playable + new string('\n', 50_000) + string.Concat(Enumerable.Repeat("Colour red\n", 1000)))]);
+        var messages = new List<string>();
+        ChallengeModeManager.onChallengeLoadFailed += messages.Add;
+
+        ChallengeModeManager.StartChallengeGame(0, 0);
+        Host.Step(3);
+        Assert.True(Logs.Contains("more than a challenge file may hold"));
+        Assert.Equal([ChallengeModeManager.LoadFailedMessage], messages);
+
+        Logs.Clear();
+        ChallengeModeManager.StartChallengeGame(1, 0);
+        Assert.NotNull(ChallengeModeManager.currentChallenge);
+        Assert.Single(Logs.Messages, m => m == "Data line(one line(string) from file) is empty. Abort parsing.");
+        Assert.True(Logs.Contains("Data line(one line(string) from file) is empty. Abort parsing.... 50000 more line(s)"));
+        Assert.True(Logs.Contains("Unknown key: ... 999 more line(s)"));
+        Assert.InRange(Logs.Entries.Count, 1, 40);
+    }
+
     [Fact]
     public void Unlocking_a_set_writes_every_record_and_reports_it()
     {
@@ -314,6 +363,9 @@ public sealed class ChallengeModeManagerTests : GameFixture
             }
         }
     }
+
+    /// <summary>A playable file up to its last line: the cue ball and one object ball well apart, two moves.</summary>
+    private const string Playable = "_0CH\nChallengeGroup 2\nBallAmount 2\nMovesAmount 2\nBallPosition 0 0 0 0\nBallPosition 1 0 0 4\n";
 
     private static void UseSets(params TextAsset?[][] sets) =>
         ResourceStore.RegisterTemplate(ChallengeModeManager.TemplatePath, () =>

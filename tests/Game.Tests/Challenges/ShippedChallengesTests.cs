@@ -26,6 +26,7 @@ public sealed class ShippedChallengesTests : IDisposable
                 Assert.InRange(challenge.balls, 2, BasicChallenge.MaxBalls);
                 Assert.True(challenge.moves > 0, file!.Name);
                 Assert.Equal(challenge.balls, challenge.ballPositions.Distinct().Count());
+                ((BasicChallenge)challenge).CheckPlayable();
                 Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
             }
         }

@@ -95,13 +95,22 @@ public sealed class RackTests : TableFixture
     }
 
     [Fact]
-    public void A_challenge_without_balls_creates_none()
+    public void A_challenge_without_balls_is_refused_and_no_table_opens()
     {
-        StartChallenge(ChallengeFiles.Asset("_0CH\nChallengeGroup 2\nBallAmount 0\nMovesAmount 2\n"));
+        ResourceStore.RegisterTemplate(ChallengeModeManager.TemplatePath, () =>
+        {
+            var manager = new GameObject("ChallengeModeManager");
+            manager.AddComponent<ChallengeModeManager>(m => m.allSets = [new ChallengeSet { challengeInfo = [ChallengeFiles.Asset("_0CH\nChallengeGroup 2\nBallAmount 0\nMovesAmount 2\n")] }]);
+            return manager;
+        });
+        string? refused = null;
+        ChallengeModeManager.onChallengeLoadFailed += message => refused = message;
 
-        Assert.Equal(0, Cue.ballsCount);
-        Assert.Empty(Cue.ballControllers);
-        Assert.Equal(R, Cue.ballRadius);
+        ChallengeModeManager.StartChallengeGame(0, 0);
+
+        Host.RunFor(0.5f);
+        Assert.Equal(ChallengeModeManager.LoadFailedMessage, refused);
+        Assert.Null(CueController.instance);
     }
 
     private void StartChallenge(TextAsset file)
