@@ -136,8 +136,8 @@ public sealed partial record DesktopOptions
         return options;
     }
 
-    /// <summary>A profile names a folder, so it may not hold path separators or dots that climb out of the data folder.</summary>
-    private static string ProfileName(string value) =>
+    /// <summary>A profile names a folder, so it may not hold path separators, control characters or dots that climb out of the data folder.</summary>
+    internal static string ProfileName(string value) =>
         SafeProfile().IsMatch(value) && value.Trim('.').Length > 0 ? value : throw new FormatException($"Profile '{value}' may use only letters, digits, '.', '_' and '-'.");
 
     private static string OneOf(string name, string value, IReadOnlyList<string> allowed) =>
@@ -153,6 +153,6 @@ public sealed partial record DesktopOptions
             ? seconds
             : throw new FormatException($"{name} takes a number of seconds above 0, not '{value}'.");
 
-    [GeneratedRegex("^[A-Za-z0-9._-]{1,64}$")]
+    [GeneratedRegex(@"\A[A-Za-z0-9._-]{1,64}\z")]
     private static partial Regex SafeProfile();
 }

@@ -11,6 +11,8 @@ internal static class NotifyCommand
 {
     public const string Name = "notify";
 
+    public const string Usage = "Usage: EightBall notify [--profile NAME]";
+
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == Name;
 
     public static int Run(string[] args)
@@ -20,11 +22,19 @@ internal static class NotifyCommand
         {
             if (args[i] == "--profile" && i + 1 < args.Length)
             {
-                profile = args[++i];
+                try
+                {
+                    profile = DesktopOptions.ProfileName(args[++i]);
+                }
+                catch (FormatException ex)
+                {
+                    Console.Error.WriteLine(ex.Message);
+                    return 2;
+                }
             }
             else
             {
-                Console.Error.WriteLine("Usage: EightBall notify [--profile NAME]");
+                Console.Error.WriteLine(Usage);
                 return 2;
             }
         }

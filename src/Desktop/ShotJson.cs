@@ -25,23 +25,36 @@ public static class ShotJson
 
         using (document)
         {
-            var root = Object(document.RootElement, "the input", RequestKeys);
-            var request = new ShotRequest();
-            foreach (var property in root.EnumerateObject())
+            try
             {
-                request = property.Name switch
-                {
-                    "balls" => request with { Balls = Balls(property.Value) },
-                    "cueBall" => request with { CueBall = Point(property.Value, "cueBall") },
-                    "aim" => request with { Aim = Number(property.Value, "aim") },
-                    "power" => request with { Power = Number(property.Value, "power") },
-                    "spinX" => request with { SpinX = Number(property.Value, "spinX") },
-                    _ => request with { SpinY = Number(property.Value, "spinY") },
-                };
+                return Request(document.RootElement);
             }
-
-            return request;
+            catch (InvalidOperationException)
+            {
+                // A key or text that holds an escape of half a character pair cannot become a string.
+                throw new ShotRequestException("the input holds an invalid escape (a lone surrogate) in a key or text.");
+            }
         }
+    }
+
+    private static ShotRequest Request(JsonElement element)
+    {
+        var root = Object(element, "the input", RequestKeys);
+        var request = new ShotRequest();
+        foreach (var property in root.EnumerateObject())
+        {
+            request = property.Name switch
+            {
+                "balls" => request with { Balls = Balls(property.Value) },
+                "cueBall" => request with { CueBall = Point(property.Value, "cueBall") },
+                "aim" => request with { Aim = Number(property.Value, "aim") },
+                "power" => request with { Power = Number(property.Value, "power") },
+                "spinX" => request with { SpinX = Number(property.Value, "spinX") },
+                _ => request with { SpinY = Number(property.Value, "spinY") },
+            };
+        }
+
+        return request;
     }
 
     /// <summary>Writes an outcome, coordinates rounded to a ten-thousandth of a unit.</summary>
@@ -108,11 +121,17 @@ public static class ShotJson
             throw new ShotRequestException($"{what} must be a JSON object.");
         }
 
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
         {
             if (!keys.Contains(property.Name))
             {
                 throw new ShotRequestException($"unknown key \"{property.Name}\" in {what}; the keys are {string.Join(", ", keys)}.");
+            }
+
+            if (!seen.Add(property.Name))
+            {
+                throw new ShotRequestException($"key \"{property.Name}\" appears twice in {what}.");
             }
         }
 

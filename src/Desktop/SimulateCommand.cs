@@ -17,9 +17,16 @@ public static class SimulateCommand
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == Name;
 
-    public static int Run(string[] args) => Run(args, Console.In, Console.OpenStandardOutput(), Console.Error);
+    /// <summary>A shot document is a few hundred bytes; larger input is refused unread.</summary>
+    public const int MaxInputBytes = 1024 * 1024;
 
-    public static int Run(string[] args, TextReader input, Stream output, TextWriter error)
+    public static int Run(string[] args)
+    {
+        using var input = Console.OpenStandardInput();
+        return Run(args, input, Console.OpenStandardOutput(), Console.Error);
+    }
+
+    public static int Run(string[] args, Stream input, Stream output, TextWriter error)
     {
         string? path = null;
         for (var i = 1; i < args.Length; i++)
@@ -35,14 +42,25 @@ public static class SimulateCommand
             }
         }
 
+        if (path is { Length: 0 })
+        {
+            error.WriteLine("simulate: --input needs a file name.");
+            return 2;
+        }
+
         string json;
         try
         {
-            json = path is null ? input.ReadToEnd() : File.ReadAllText(path);
+            json = path is null ? ShotInput.Read(input, MaxInputBytes) : ShotInput.ReadFile(path, MaxInputBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"simulate: cannot read {path}: {ex.Message}");
+            error.WriteLine($"simulate: cannot read {path ?? "standard input"}: {ex.Message}");
+            return 2;
+        }
+        catch (ShotRequestException ex)
+        {
+            error.WriteLine($"simulate: {ex.Message}");
             return 2;
         }
 

@@ -29,6 +29,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--profile", "../other", "Profile")]
     [InlineData("--profile", "a/b", "Profile")]
     [InlineData("--profile", "..", "Profile")]
+    [InlineData("--profile", "name\n", "Profile")]
+    [InlineData("--profile", "na\tme", "Profile")]
     [InlineData("--width", "wide", "--width")]
     [InlineData("--height", "10", "--height")]
     [InlineData("--smoke-test", "0", "--smoke-test")]

@@ -84,13 +84,85 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("cannot read", error);
     }
 
+    [Theory]
+    [InlineData("{\"\\ud800\": 1}", "invalid escape")]
+    [InlineData("{\"balls\": [{\"id\": 1, \"x\": 0, \"z\": 0, \"\\udfff\": 2}]}", "invalid escape")]
+    [InlineData("{\"power\": 5, \"power\": 0.5}", "key \"power\" appears twice")]
+    [InlineData("{\"cueBall\": {\"x\": 1, \"x\": 2, \"z\": 0}}", "key \"x\" appears twice")]
+    public void Hostile_documents_are_refused_with_exit_code_2(string json, string message)
+    {
+        var (code, output, error) = Run(["simulate"], json);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void Endless_or_empty_named_input_is_refused_and_a_byte_order_mark_is_accepted_from_both_sources()
+    {
+        Assert.Contains("larger than 1024 KB", Run(["simulate"], new EndlessZeros()).Error);
+        Assert.Contains("--input needs a file name", Run(["simulate", "--input", ""], "").Error);
+        Assert.Contains("not UTF-8", Run(["simulate"], new MemoryStream([0x7B, 0xFF, 0x7D])).Error);
+
+        const string document = "{\"balls\": [], \"power\": 0}";
+        var file = Path.Combine(folder, "mark.json");
+        File.WriteAllText(file, document, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0, Run(["simulate"], new MemoryStream([.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(document)])).Code);
+        Assert.Equal(0, Run(["simulate", "--input", file], "").Code);
+    }
+
+    [Theory]
+    [InlineData(0, 7.6419, 0)]
+    [InlineData(15.5, 7.5, 0)]
+    [InlineData(5, 7.6, 2)]
+    [InlineData(0, 8.6, 2)]
+    public void A_ball_resting_in_a_pocket_mouth_is_accepted_while_one_in_a_cushion_or_over_the_hole_is_not(float x, float z, int expected)
+    {
+        var (code, _, error) = Run(["simulate"], string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{"balls": [{"id": 1, "x": {{x}}, "z": {{z}}}], "power": 0}"""));
+
+        Assert.True(expected == code, error);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(string[] args, string input)
+    private static (int Code, string Output, string Error) Run(string[] args, string input) => Run(args, new MemoryStream(Encoding.UTF8.GetBytes(input)));
+
+    private static (int Code, string Output, string Error) Run(string[] args, Stream input)
     {
         using var output = new MemoryStream();
         var error = new StringWriter();
-        var code = SimulateCommand.Run(args, new StringReader(input), output, error);
+        var code = SimulateCommand.Run(args, input, output, error);
         return (code, Encoding.UTF8.GetString(output.ToArray()), error.ToString());
+    }
+
+    /// <summary>Endless input, like /dev/zero.</summary>
+    private sealed class EndlessZeros : Stream
+    {
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Array.Clear(buffer, offset, count);
+            return count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

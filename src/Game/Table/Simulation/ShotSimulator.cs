@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Game.Challenges;
 using Game.Flow;
 
@@ -23,6 +24,9 @@ public static class ShotSimulator
 
     /// <summary>Balls closer than this (in ball diameters) overlap.</summary>
     private const float OverlapTolerance = 1e-4f;
+
+    /// <summary>How far below a resting ball the cloth may be found.</summary>
+    private const float ClothReach = 0.05f;
 
     /// <summary>Simulates the shot in a host of its own; no other engine host may be running.</summary>
     public static ShotOutcome Simulate(ShotRequest request)
@@ -123,7 +127,7 @@ public static class ShotSimulator
         {
             var a = onTable[i];
             var p = a.body.Position;
-            if (!VectorOperator.sphereInCube(p, r, area))
+            if (!VectorOperator.sphereInCube(p, r, area) && !RestsOnTheCloth(cue, p, r))
             {
                 throw new ShotRequestException($"{Name(a)} at x {p.X}, z {p.Z} is off the cloth.");
             }
@@ -138,6 +142,11 @@ public static class ShotSimulator
             }
         }
     }
+
+    /// <summary>Beyond the cushion lines, in a pocket's mouth: the cloth is under the ball and no cushion or jaw is in it.</summary>
+    private static bool RestsOnTheCloth(CueController cue, Vector3 p, float r) =>
+        Physics.Raycast(p, -Vector3.UnitY, r + ClothReach, cue.canvasMask, QueryTriggerInteraction.Ignore)
+        && Physics.OverlapSphere(p, r - OverlapTolerance, cue.wallMask, QueryTriggerInteraction.Ignore).Length == 0;
 
     private static ShotOutcome Shoot(TableDriver table, ShotRequest request, List<BallController> onTable, Stopwatch wall)
     {
