@@ -64,7 +64,7 @@ public sealed class ShotSimulatorTests : TableFixture
     [InlineData(16, 0f, 0f, "ball id 16 is unknown")]
     [InlineData(0, 0f, 0f, "ball id 0 is unknown")]
     [InlineData(1, 40f, 0f, "ball 1 at x 40, z 0 is off the cloth")]
-    [InlineData(1, 0f, 7.6f, "off the cloth")]
+    [InlineData(1, 5f, 7.6f, "off the cloth")]
     [InlineData(1, -7.9f, 0.3f, "ball 1 overlaps the cue ball")]
     public void Balls_that_are_unknown_off_the_cloth_or_overlapping_are_refused(int id, float x, float z, string message)
     {
