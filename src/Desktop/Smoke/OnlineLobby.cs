@@ -10,7 +10,8 @@ namespace Desktop.Smoke;
 /// 100 and waits in the room popup for the guest; the guest opens Play Online, finds the host's room
 /// in the list with its name, stake and one of two places taken, and joins it. Each checks that its
 /// popup shows both names with Start on and saves it (FILE-room.png). Then the host closes the room
-/// to say it has its picture, the guest, once it has its own, leaves, and the host sees it go.
+/// to say it has its picture; the guest, once it has its own, closes its window, and the host must
+/// see it leave within seconds (its goodbye), not after the server's resume window.
 /// </summary>
 public static class OnlineLobby
 {
@@ -58,6 +59,11 @@ public static class OnlineLobby
 
         yield return Picture("room");
         RoomNetwork.Client.CurrentRoom!.IsOpen = false;
+    }
+
+    /// <summary>Ends once the guest, whose window closes after its picture, has left the room.</summary>
+    public static IEnumerator SeeTheGuestLeave()
+    {
         while (PhotonHelper.AreTwoPlayerReady())
         {
             yield return null;
@@ -80,7 +86,6 @@ public static class OnlineLobby
         }
 
         yield return Picture("room");
-        RoomNetwork.Client.LeaveRoom();
     }
 
     /// <summary>The host's entry as the guest must see it: its name, its stake, one of two places taken, Join on.</summary>

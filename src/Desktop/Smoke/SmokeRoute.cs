@@ -60,6 +60,9 @@ public static class SmokeRoute
             new("the lobby from the menu", 60f, () => OnlineLobby.OpenLobby(OnlineLobby.HostName)),
             new("a room with a stake of 100", 60f, OnlineLobby.CreateRoom),
             new("the guest in the room popup", 180f, OnlineLobby.WaitForTheGuest),
+
+            // The guest's window closes once it has its picture; without its goodbye the leave would take the server's 30 s.
+            new("the guest's closed window seen as a leave", 15f, OnlineLobby.SeeTheGuestLeave),
         ],
         OnlineGuest =>
         [

@@ -34,6 +34,8 @@ public static class LobbyStatus
             : $"The game server at {Address(server)} cannot be reached. Check that it is running and try again.";
     }
 
+    public static string Reconnecting(Uri server) => "The connection to the game server at " + Address(server) + " dropped. Reconnecting...";
+
     public static string ConnectionLost(Uri server) =>
         $"The connection to the game server at {Address(server)} was lost and could not be resumed. Try again.";
 

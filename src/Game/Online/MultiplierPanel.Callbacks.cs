@@ -24,6 +24,8 @@ public sealed partial class MultiplierPanel
         service.MasterClientSwitched -= OnMasterClientSwitched;
         service.RoomListUpdated -= OnReceivedRoomListUpdate;
         service.OtherPlayerConnectionChanged -= OnOtherPlayerConnectionChanged;
+        service.ConnectionInterrupted -= OnConnectionInterrupted;
+        service.ConnectionResumed -= OnConnectionResumed;
         if (!on)
         {
             return;
@@ -45,6 +47,8 @@ public sealed partial class MultiplierPanel
         service.MasterClientSwitched += OnMasterClientSwitched;
         service.RoomListUpdated += OnReceivedRoomListUpdate;
         service.OtherPlayerConnectionChanged += OnOtherPlayerConnectionChanged;
+        service.ConnectionInterrupted += OnConnectionInterrupted;
+        service.ConnectionResumed += OnConnectionResumed;
     }
 
     private Uri ServerUrl => PhotonHelper.Instance.Client.Settings.ServerUrl;
@@ -179,5 +183,20 @@ public sealed partial class MultiplierPanel
     {
         onOtherPlayerReconnecting?.Invoke(!connected);
         ShowRoomStatus();
+    }
+
+    private void OnConnectionInterrupted() => ShowStatus(LobbyStatus.Reconnecting(ServerUrl));
+
+    private void OnConnectionResumed()
+    {
+        var service = PhotonHelper.Instance.Client;
+        if (service.InRoom)
+        {
+            ShowRoomStatus();
+        }
+        else
+        {
+            ShowStatus(LobbyStatus.InLobby(RoomsPanel.Listed(service.RoomList).Count()));
+        }
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class PhotonHelper
     /// <summary>Creates a two-player room listed in the lobby with the player's name and the stake.</summary>
     public void CreateRoom()
     {
+        SetPlayerName();
         var options = new RoomOptions
         {
             // Asked for at creation: a limit set only after the room exists leaves a moment in which a third player gets in.
@@ -54,6 +55,7 @@ public sealed partial class PhotonHelper
     public void JoinRoom(string roomName)
     {
         Log.Info("[PhotonHelper] : Joining Game " + roomName);
+        SetPlayerName();
         client.JoinRoom(roomName);
     }
 

@@ -165,7 +165,7 @@ public sealed class LobbyTests : OnlineFixture
     }
 
     [Fact]
-    public void Alone_in_a_new_room_the_popup_waits_for_a_player_and_start_turns_on_once_one_joins()
+    public void Alone_in_a_new_room_the_popup_waits_for_a_player_start_turns_on_once_one_joins_and_leave_goes_back_to_the_lobby()
     {
         PlayerData.SetPlayerName("Creator");
         var guest = Peer("Guest");
@@ -182,6 +182,11 @@ public sealed class LobbyTests : OnlineFixture
         RunUntil(() => StartButton.Interactable, "Start on");
         Assert.Equal(("Creator", "Guest"), (Popup._lines[4].Content, Popup._lines[5].Content));
         Assert.Equal("In a room with Guest. Either of you can start the match.", Status);
+
+        Click(Popup._buttons[RoomCreatedPopup.LeaveButton]);
+        RunUntil(() => Front.Client.InLobby, "the lobby again");
+        Assert.False(Popup.holder!.ActiveSelf);
+        Assert.StartsWith("In the lobby.", Status, StringComparison.Ordinal);
     }
 
     [Fact]
