@@ -184,11 +184,19 @@ public sealed class LimitTests
                 alice.Client.SendCall(1, "Flood", alice.Other, [payload, payload, payload]);
             }
 
-            await mallory.SendAsync(FrameCodec.Serialize(new PingFrame(0)));
+            try
+            {
+                await mallory.SendAsync(FrameCodec.Serialize(new PingFrame(0)));
+            }
+            catch (System.Net.WebSockets.WebSocketException)
+            {
+                break;
+            }
+
             await Task.Delay(20);
         }
 
-        Assert.True(Dropped());
+        await TestServer.UntilAsync(Dropped, "the slow consumer's drop");
         using var resumed = await RawClient.ConnectAsync(server.Url, "Mallory", mallory.Welcome.ResumeToken);
         Assert.True(resumed.Welcome.Resumed);
         Assert.Equal(2, server.Host.SessionCount);

@@ -110,14 +110,14 @@ internal sealed class LoopbackProxy : IDisposable
             while (true)
             {
                 var read = await source.ReadAsync(buffer, stop.Token);
-                if (read == 0)
-                {
-                    break;
-                }
-
                 while (stalled)
                 {
                     await Task.Delay(10, stop.Token);
+                }
+
+                if (read == 0)
+                {
+                    break;
                 }
 
                 await sink.WriteAsync(buffer.AsMemory(0, read), stop.Token);
