@@ -9,7 +9,7 @@ namespace Game.Scenes;
 /// <summary>Building blocks shared by the menu scene and the table overlay: canvases, cards, labels, buttons and popups.</summary>
 internal static class SceneUi
 {
-    public static readonly Color CardColor = Color.FromHex("#101B25F5");
+    public static readonly Color CardColor = Color.FromHex("#101B25");
     public static readonly Color BarColor = Color.FromHex("#0B131BE6");
     public static readonly Color ChipColor = Color.FromHex("#06101A");
 

@@ -73,6 +73,10 @@ public sealed partial class CueController
         {
             DrawGuide(ghost);
         }
+        else
+        {
+            DrawGuideIntoPocket();
+        }
 
         CheckTargetColour();
     }

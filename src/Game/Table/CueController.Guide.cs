@@ -182,6 +182,61 @@ public sealed partial class CueController
         SetLine(ballCollisionLine, start, end);
     }
 
+    /// <summary>
+    /// Nothing on the cue ball's path: it runs between the jaws into a pocket. The line goes to where
+    /// the path leaves the playing area, a ball's width on, with the ghost ball there and no after-lines.
+    /// </summary>
+    private void DrawGuideIntoPocket()
+    {
+        if (ballController is null || MoveCube is null)
+        {
+            return;
+        }
+
+        var start = ballController.Transform.Position;
+        var direction = new Vector3(ballVelocityOrient.X, 0f, ballVelocityOrient.Z).Normalized();
+        var end = start + (direction * (DistanceToLeave(MoveCube, start, direction) + (2f * ballRadius)));
+        if (collisionSphere is not null)
+        {
+            collisionSphere.Position = end;
+        }
+
+        if (firstCollisionLine is not null)
+        {
+            SetLine(firstCollisionLine, start, end);
+        }
+
+        if (secondCollisionLine is not null)
+        {
+            secondCollisionLine.PositionCount = 0;
+        }
+
+        if (ballCollisionLine is not null)
+        {
+            ballCollisionLine.PositionCount = 0;
+            ballCollisionLine.Enabled = false;
+        }
+    }
+
+    /// <summary>How far from <paramref name="start"/> along <paramref name="direction"/> the path leaves the area (its scale is its size).</summary>
+    private static float DistanceToLeave(Transform area, Vector3 start, Vector3 direction)
+    {
+        var centre = area.Position;
+        var half = area.LocalScale / 2f;
+        var distance = float.MaxValue;
+        if (MathF.Abs(direction.X) > 1e-6f)
+        {
+            distance = MathF.Min(distance, ((centre.X + (MathF.Sign(direction.X) * half.X)) - start.X) / direction.X);
+        }
+
+        if (MathF.Abs(direction.Z) > 1e-6f)
+        {
+            distance = MathF.Min(distance, ((centre.Z + (MathF.Sign(direction.Z) * half.Z)) - start.Z) / direction.Z);
+        }
+
+        return MathF.Max(0f, distance);
+    }
+
     /// <summary>The ghost ball's texture follows the legality of the predicted first contact (games with an opponent only).</summary>
     private void CheckTargetColour()
     {
@@ -211,7 +266,7 @@ public sealed partial class CueController
     private void SetGuideShown(bool shown)
     {
         GuideShown = shown;
-        if (collisionSphere?.GetComponent<Renderer>() is { } ghost)
+        foreach (var ghost in collisionSphere?.GetComponentsInChildren<Renderer>() ?? [])
         {
             ghost.Enabled = shown;
         }

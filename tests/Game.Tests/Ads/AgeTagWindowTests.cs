@@ -65,10 +65,16 @@ public sealed class AgeTagWindowTests : AdsFixture
     public void A_valid_date_stores_the_age_and_filter_and_closing_accepts_the_privacy_policy()
     {
         Open();
+        // Every ">" counts up and every "<" down, the years too (listed from this year back).
+        var year = int.Parse(window.year!.Selected, System.Globalization.CultureInfo.InvariantCulture);
+        var day = int.Parse(window.day!.Selected, System.Globalization.CultureInfo.InvariantCulture);
+        Host.Click(CentreOf("YearNext"));
+        Host.Click(CentreOf("DayNext"));
+        Assert.Equal(((year + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (window.year.Selected, window.day.Selected));
         Host.Click(CentreOf("YearPrevious"));
-        Host.Click(CentreOf("YearNext"));
-        Host.Click(CentreOf("YearNext"));
-        Assert.Equal("1997", window.year!.Selected);
+        Host.Click(CentreOf("YearPrevious"));
+        Assert.Equal((year - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), window.year.Selected);
+        window.day.Select(23);
         window.year.Select(10);
 
         Host.Click(CentreOf("ConfirmButton"));

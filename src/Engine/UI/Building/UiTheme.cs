@@ -11,7 +11,7 @@ public static class UiTheme
 {
     public static Color Backdrop { get; set; } = new(0f, 0f, 0f, 0.6f);
 
-    public static Color Panel { get; set; } = Color.FromHex("#121C26F2");
+    public static Color Panel { get; set; } = Color.FromHex("#121C26");
 
     public static Color Surface { get; set; } = Color.FromHex("#1D2B39");
 

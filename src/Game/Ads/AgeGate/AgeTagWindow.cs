@@ -23,9 +23,11 @@ public static class AgeTagWindow
             var error = UiFactory.CreateText(errorBlock, "", color: UiTheme.Danger).Stretch();
             errorBlock.GameObject.SetActive(false);
 
-            var day = CreateSelector(panel, "Day", -230f);
-            var month = CreateSelector(panel, "Month", 0f);
-            var year = CreateSelector(panel, "Year", 230f);
+            var day = CreateSelector(panel, "Day", -230f, listedDownwards: false);
+            var month = CreateSelector(panel, "Month", 0f, listedDownwards: false);
+
+            // The years are listed from this year back, so ">" steps back through the list to count up.
+            var year = CreateSelector(panel, "Year", 230f, listedDownwards: true);
 
             AgeTagWindowExample? window = null;
             UiFactory.CreateButton(panel, "Confirm", () => window?.SetAge(), ButtonStyle.Accent, "ConfirmButton")
@@ -49,13 +51,15 @@ public static class AgeTagWindow
         }
     }
 
-    private static OptionSelector CreateSelector(Component parent, string name, float x)
+    private static OptionSelector CreateSelector(Component parent, string name, float x, bool listedDownwards)
     {
         var row = UiFactory.CreateRect(parent, name).Place(UiAnchor.Center, new Vector2(x, 0f), new Vector2(210f, 64f));
         var caption = UiFactory.CreateText(row, "", UiTheme.HeadingSize, name: name + "Value").Stretch(56f, 56f, 0f, 0f);
         var selector = row.GameObject.AddComponent<OptionSelector>(s => s.captionText = caption);
-        UiFactory.CreateButton(row, "<", selector.Previous, ButtonStyle.Secondary, name + "Previous").Place(UiAnchor.Left, Vector2.Zero, new Vector2(52f, 64f));
-        UiFactory.CreateButton(row, ">", selector.Next, ButtonStyle.Secondary, name + "Next").Place(UiAnchor.Right, Vector2.Zero, new Vector2(52f, 64f));
+        Action down = listedDownwards ? selector.Next : selector.Previous;
+        Action up = listedDownwards ? selector.Previous : selector.Next;
+        UiFactory.CreateButton(row, "<", down, ButtonStyle.Secondary, name + "Previous").Place(UiAnchor.Left, Vector2.Zero, new Vector2(52f, 64f));
+        UiFactory.CreateButton(row, ">", up, ButtonStyle.Secondary, name + "Next").Place(UiAnchor.Right, Vector2.Zero, new Vector2(52f, 64f));
         return selector;
     }
 }

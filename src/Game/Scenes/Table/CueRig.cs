@@ -22,6 +22,11 @@ public static class CueRig
 
     public const float LineWidth = 0.06f;
 
+    /// <summary>The dark outline under each guide line.</summary>
+    public const float OutlineWidth = 0.13f;
+
+    private static readonly Color OutlineColor = new(0f, 0f, 0f, 0.55f);
+
     /// <summary>
     /// Spin strength by power: the launch spin is this times power² times 250. The strike's torque
     /// then multiplies it up to the ball's spin limit (120 per second) from about a fifth of the
@@ -68,13 +73,24 @@ public static class CueRig
     {
         var line = new GameObject(name);
         line.Transform.SetParent(parent, false);
-        return line.AddComponent<LineRenderer>(l =>
+        var drawn = Strip(line, LineWidth, color);
+        var shade = new GameObject(name + " outline");
+        shade.Transform.SetParent(parent, false);
+        var outline = Strip(shade, OutlineWidth, OutlineColor);
+        shade.AddComponent<LineOutline>(o =>
         {
-            l.StartWidth = LineWidth;
-            l.EndWidth = LineWidth;
-            l.StartColor = color;
-            l.EndColor = color;
-            l.Enabled = false;
+            o.source = drawn;
+            o.outline = outline;
         });
+        return drawn;
     }
+
+    private static LineRenderer Strip(GameObject holder, float width, Color color) => holder.AddComponent<LineRenderer>(l =>
+    {
+        l.StartWidth = width;
+        l.EndWidth = width;
+        l.StartColor = color;
+        l.EndColor = color;
+        l.Enabled = false;
+    });
 }

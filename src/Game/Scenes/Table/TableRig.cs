@@ -53,6 +53,7 @@ public static class TableRig
         var ghostRenderer = ghost.GetComponent<MeshRenderer>()!;
         ghostRenderer.SharedMaterial = visuals.Ghost;
         ghostRenderer.Enabled = false;
+        GhostRing(ghost.Transform);
 
         var template = BallTemplate(visuals);
         var controller = new GameObject("CueController");
@@ -129,6 +130,21 @@ public static class TableRig
         quad.Transform.LocalPosition = new Vector3(0.08f, -0.06f, (L.BallRadius - 0.008f) / L.BallDiameter);
         quad.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1f);
         quad.GetComponent<MeshRenderer>()!.SharedMaterial = visuals.Shadow;
+    }
+
+    /// <summary>A light-and-dark ring on the cloth around the ghost ball, so that it shows on any cloth colour.</summary>
+    private static void GhostRing(Transform ghost)
+    {
+        var ring = Primitive.Create(PrimitiveType.Quad, "Ghost ring");
+        ring.Transform.SetParent(ghost, false);
+
+        // In the ghost's units (one ball across): on the cloth, facing up, a little wider than the ball.
+        ring.Transform.LocalPosition = new Vector3(0f, -0.5f + (0.01f / L.BallDiameter), 0f);
+        ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        ring.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        var renderer = ring.GetComponent<MeshRenderer>()!;
+        renderer.SharedMaterial = new Material("ghost ring") { MainTexture = TableArt.GhostRing, Transparent = true, Lit = false, RenderQueue = 2950 };
+        renderer.Enabled = false;
     }
 
     private static Transform Point(string name, Transform parent, Vector3 position, Quaternion rotation)

@@ -119,6 +119,20 @@ public static class SurfaceTextures
     /// <summary>A plain colour, for ghost balls, pockets and markers.</summary>
     public static Texture2D Plain(string name, Color color) => Paint(name, 4, 4, (_, _) => color);
 
+    /// <summary>A ring on a clear square: a light inner band inside a dark outer one, readable on any cloth.</summary>
+    public static Texture2D Ring(string name, int size = 128)
+    {
+        var light = new Color(1f, 1f, 1f, 0.95f);
+        var dark = new Color(0.02f, 0.02f, 0.03f, 0.9f);
+        return Paint(name, size, size, (x, y) =>
+        {
+            var dx = ((x + 0.5f) / size * 2f) - 1f;
+            var dy = ((y + 0.5f) / size * 2f) - 1f;
+            var r = MathF.Sqrt((dx * dx) + (dy * dy));
+            return r > 1f ? Color.Clear : r > 0.9f ? dark : r > 0.8f ? light : Color.Clear;
+        });
+    }
+
     private static Color Scale(Color color, float factor) =>
         new(Math.Clamp(color.R * factor, 0f, 1f), Math.Clamp(color.G * factor, 0f, 1f), Math.Clamp(color.B * factor, 0f, 1f), color.A);
 

@@ -22,8 +22,9 @@ public static class TableArt
     private static readonly Lazy<Texture2D[]> floors = new(() => [SurfaceTextures.Planks(), SurfaceTextures.Carpet(), SurfaceTextures.Tiles()]);
     private static readonly Lazy<Texture2D> wood = new(() => SurfaceTextures.Wood());
     private static readonly Lazy<Texture2D> shadow = new(() => SurfaceTextures.Shadow());
-    private static readonly Lazy<Texture2D> ghost = new(() => SurfaceTextures.Plain("ghost ball", new Color(1f, 1f, 1f, 0.45f)));
-    private static readonly Lazy<Texture2D> ghostRed = new(() => SurfaceTextures.Plain("ghost ball red", new Color(1f, 0.15f, 0.1f, 0.55f)));
+    private static readonly Lazy<Texture2D> ghost = new(() => SurfaceTextures.Plain("ghost ball", new Color(1f, 1f, 1f, 0.7f)));
+    private static readonly Lazy<Texture2D> ghostRed = new(() => SurfaceTextures.Plain("ghost ball red", new Color(1f, 0.08f, 0.05f, 0.92f)));
+    private static readonly Lazy<Texture2D> ghostRing = new(() => SurfaceTextures.Ring("ghost ball ring"));
     private static readonly Lazy<AudioClip> ballClick = new(TableSounds.BallClick);
     private static readonly Lazy<AudioClip> cushionThud = new(TableSounds.CushionThud);
     private static readonly Lazy<AudioClip> pocketDrop = new(TableSounds.PocketDrop);
@@ -45,6 +46,9 @@ public static class TableArt
     public static Texture2D GhostBall => ghost.Value;
 
     public static Texture2D GhostBallRed => ghostRed.Value;
+
+    /// <summary>The outline ring laid on the cloth around the ghost ball.</summary>
+    public static Texture2D GhostRing => ghostRing.Value;
 
     public static AudioClip BallClick => ballClick.Value;
 

@@ -42,7 +42,7 @@ public static class GameHud
         var right = BuildProfile(root, "ProfileRight", UiAnchor.TopRight, new Vector2(-EdgeMargin, -EdgeMargin));
         var prize = UiFactory.CreateText(root, "", UiTheme.BodySize, color: Gold, name: "Prize").Place(UiAnchor.Top, new Vector2(0f, -58f), new Vector2(280f, 34f));
         prize.GameObject.AddComponent<HudWidget>();
-        var info = MessageBox(root, "GameInfo", UiTheme.Panel.WithAlpha(1f), UiTheme.HeadingSize, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(620f, 120f));
+        var info = MessageBox(root, "GameInfo", UiTheme.Panel, UiTheme.HeadingSize, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(620f, 120f));
         var error = MessageBox(root, "GameInfoError", UiTheme.Danger, UiTheme.BodySize, UiAnchor.Top, new Vector2(0f, -BannerTop), new Vector2(760f, 76f));
         info.GameObject.SetActive(false);
         error.GameObject.SetActive(false);
@@ -127,7 +127,7 @@ public static class GameHud
             p.avatarRender = avatar;
             p.back = panel;
             p.activeBack = ActiveBack;
-            p.inactiveBack = UiTheme.Panel.WithAlpha(1f);
+            p.inactiveBack = UiTheme.Panel;
             p.playerName = playerName;
             p.coins = coins;
             p.highScore = highScore;
