@@ -201,6 +201,16 @@ public sealed class Rigidbody : Behaviour
         asleep = !isKinematic;
     }
 
+    /// <summary>
+    /// Slows the body by these shares (0 to 1) of its velocity and spin, without waking it or
+    /// restarting its sleep timer, so that a damped body still falls asleep.
+    /// </summary>
+    public void Damp(float linearShare, float angularShare)
+    {
+        velocity *= 1f - Math.Clamp(linearShare, 0f, 1f);
+        angularVelocity *= 1f - Math.Clamp(angularShare, 0f, 1f);
+    }
+
     public void WakeUp()
     {
         asleep = false;

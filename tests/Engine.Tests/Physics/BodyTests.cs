@@ -28,6 +28,32 @@ public class BodyTests
         Assert.True(ball.Position.X > 0f);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_ball_slowed_every_step_falls_asleep_when_damped_but_not_when_its_velocity_is_set(bool damped, bool sleeps)
+    {
+        using var fixture = new PhysicsFixture();
+        fixture.Cloth(new PhysicsMaterial());
+        var ball = fixture.BallOnCloth(new PhysicsMaterial());
+        ball.Velocity = new Vector3(0.05f, 0f, 0f);
+        for (var step = 0; step < 100; step++)
+        {
+            if (damped)
+            {
+                ball.Damp(0.05f, 0.05f);
+            }
+            else
+            {
+                ball.Velocity *= 0.95f;
+            }
+
+            fixture.Steps(1);
+        }
+
+        Assert.Equal(sleeps, ball.IsSleeping());
+    }
+
     [Fact]
     public void A_moving_ball_wakes_a_sleeping_ball_it_hits_and_removing_the_cloth_wakes_a_ball_lying_on_it()
     {

@@ -112,8 +112,8 @@ public sealed partial class BallController : Behaviour
             velocityNormalized = body.Velocity.Length() / MaxVelocity;
             if (velocityNormalized < DampingSpeedShare && !body.IsSleeping())
             {
-                body.Velocity = VectorMath.Lerp(body.Velocity, Vector3.Zero, dt * 5f);
-                body.AngularVelocity = VectorMath.Lerp(body.AngularVelocity, Vector3.Zero, dt * 1.5f);
+                // Slowed without restarting the sleep timer: a nearly stopped ball falls asleep.
+                body.Damp(dt * 5f, dt * 1.5f);
             }
         }
 
