@@ -1,7 +1,6 @@
 using ChallengeAuthoring;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Storage;
 using Game.Challenges;
 using Game.Scenes;
 using Game.Table.Simulation;
@@ -27,7 +26,7 @@ var data = Directory.CreateTempSubdirectory("eightball-authoring-");
 try
 {
     // Progress and preferences of the replays stay out of the player's data.
-    Prefs.Reset();
+    ProcessState.ResetAll();
     Application.PersistentDataPath = data.FullName;
     GameScenes.RegisterAll();
     ChallengeModeManagerTemplate.Register();

@@ -1,11 +1,11 @@
-using Engine.Storage;
+using Engine.Core;
 using Game.Table.Simulation;
 using GoldenShots;
 
 // Re-records the golden shots' resting places after an intended change of the table's physics.
 var root = FindRepository(Directory.GetCurrentDirectory());
 var path = Path.Combine(root, GoldenRecord.RepositoryPath);
-Prefs.Reset();
+ProcessState.ResetAll();
 var recorded = new Dictionary<string, RecordedShot>();
 foreach (var shot in GoldenShot.All)
 {

@@ -3,6 +3,8 @@ namespace Engine.Core;
 /// <summary>Facts about the running game: its data folder, version and build flavour.</summary>
 public static class Application
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (UrlOpener, IsDevelopmentBuild) = (_ => { }, false));
+
     /// <summary>Per-user folder for preferences, downloads, logs and screenshots.</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "eightball-data");
 

@@ -19,6 +19,14 @@ public static class NativeBridge
     private static readonly object gate = new();
     private static readonly Dictionary<string, INativePlugin> plugins = new(StringComparer.Ordinal);
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() =>
+    {
+        lock (gate)
+        {
+            plugins.Clear();
+        }
+    });
+
     public static void Register(string className, INativePlugin plugin)
     {
         lock (gate)

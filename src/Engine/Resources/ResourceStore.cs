@@ -15,6 +15,15 @@ public static class ResourceStore
     private static readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private static readonly List<string> folders = [];
 
+    /// <summary>Texts registered in memory are process-wide state; templates and folders are the game's set-up and stay.</summary>
+    private static readonly bool StaticsRegistered = ProcessState.Register(() =>
+    {
+        lock (gate)
+        {
+            texts.Clear();
+        }
+    });
+
     /// <summary>Adds a folder whose files are text assets, path relative to it without extension.</summary>
     public static void AddFolder(string folder)
     {

@@ -11,6 +11,8 @@ namespace Engine.Storage;
 /// </summary>
 public static class Prefs
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => Reset());
+
     /// <summary>Seconds between retries of a save that failed.</summary>
     public const double RetrySeconds = 5;
 

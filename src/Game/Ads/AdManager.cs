@@ -20,6 +20,8 @@ public sealed class AdManager : AdManagerBase<AdManager>
     public float waitedTime;
     public bool initialized;
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => Settings = AdSettings.Default);
+
     /// <summary>The settings the next <see cref="Init()"/> hands to the library; it also registers the built-in configuration with them.</summary>
     public static AdSettings Settings { get; set; } = AdSettings.Default;
 

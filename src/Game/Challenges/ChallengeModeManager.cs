@@ -115,6 +115,8 @@ public sealed partial class ChallengeModeManager : ModeManager, IManager
     /// <summary>The running challenge's remaining moves; 0 outside the challenge mode.</summary>
     public static int GetChallengeMovesLeft() => isChallengeModeOn && currentChallenge is not null ? currentChallenge.moves : 0;
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(ResetState);
+
     /// <summary>Forgets every static state, as at process start.</summary>
     internal static void ResetState()
     {

@@ -12,6 +12,8 @@ public static class GameControllerSeam
     private static readonly Action<int> NoController = level =>
         Log.Warning("[SinglePlayerModeManager] : No game controller; computer strength " + level + " is not applied.");
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => setAISkill = NoController);
+
     private static Action<int> setAISkill = NoController;
 
     /// <summary>Sets the game controller's AISkill; null puts back the stand-in that only logs.</summary>

@@ -5,6 +5,8 @@ namespace Game.Flow;
 /// <summary>The process-wide game mode, the scene switch and the end-of-game chain.</summary>
 public static class GlobalGameInfo
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (Services, currentMode, showingAd) = (new NoFlowServices(), EGameMode.menu, false));
+
     /// <summary>Trigger of the rating prompt asked before an end-of-game interstitial.</summary>
     public const string RatingTrigger = "show_apprater_1";
 

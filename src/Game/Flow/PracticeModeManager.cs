@@ -72,6 +72,8 @@ public sealed class PracticeModeManager : ModeManager, IManager
         GoBack();
     }
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(ResetState);
+
     /// <summary>Forgets every static state, as at process start.</summary>
     internal static void ResetState()
     {

@@ -98,6 +98,8 @@ public sealed class SinglePlayerModeManager : ModeManager, IManager
     /// <summary>The exit popup's way out: the same as going back.</summary>
     public static void ExitGame() => GoBack();
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(ResetState);
+
     /// <summary>Forgets every static state, as at process start.</summary>
     internal static void ResetState()
     {

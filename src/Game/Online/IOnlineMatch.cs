@@ -30,6 +30,8 @@ public interface IOnlineMatch
 /// <summary>The online mode manager the room front talks to.</summary>
 public static class OnlineMatch
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => Current = null!);
+
     private static IOnlineMatch current = new NoOnlineMatch();
 
     public static IOnlineMatch Current

@@ -138,6 +138,8 @@ public sealed partial class MultiplayerModeManager : ModeManager, IManager
         public void LeftRoom() => OnLeftRoom();
     }
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(ResetState);
+
     /// <summary>Forgets every static state, as at process start.</summary>
     internal static void ResetState()
     {

@@ -1,9 +1,13 @@
+using Engine.Core;
+
 namespace Game.Online;
 
 /// <summary>The process-wide room client the game's online parts use.</summary>
 public static class RoomNetwork
 {
     private static RoomClient? client;
+
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => client = null);
 
     /// <summary>Settings for the client created on first use; the executable sets them at start-up.</summary>
     public static RoomClientSettings Settings { get; set; } = new();

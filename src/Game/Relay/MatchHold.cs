@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Game.Relay;
 
 /// <summary>
@@ -6,5 +8,7 @@ namespace Game.Relay;
 /// </summary>
 public static class MatchHold
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => IsHeld = false);
+
     public static bool IsHeld { get; set; }
 }

@@ -11,6 +11,8 @@ public static class RemoteCallChannel
     public const string NoOtherPlayerWarning =
         "[PhotonRpcHelper] : Cannot send info to other player, because other player is Null. You must be in a room with other player connected!";
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => Current = null!);
+
     private static IRemoteCallChannel current = new NoOtherPlayer();
 
     public static IRemoteCallChannel Current

@@ -36,6 +36,8 @@ public sealed partial class ServerController : Behaviour
     /// <summary>Raised on every turn change with the new value of <see cref="isMyQueue"/>.</summary>
     public event Action<bool>? OnChangeQueueEvent;
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (serverController, logicAI, ShouldIStart) = (null, null, () => true));
+
     /// <summary>The live relay; null when there is none or it has been destroyed.</summary>
     public static ServerController? serverController
     {

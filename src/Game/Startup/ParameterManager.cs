@@ -12,6 +12,8 @@ namespace Oruk.ProjectPluginParameters;
 /// </summary>
 public sealed class ParameterManager
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(Reload);
+
     public const string ResourceConfigPath = "project-plugin-params-config-";
     public const string ResourceCurrentPlatformPath = "project-plugin-params-current";
 

@@ -9,6 +9,8 @@ public static class VersionChecker
     public const string PluginClassName = "com.orukgames.versioncodechecker.BridgePlugin";
     private const string Tag = "[VersionChecker] : ";
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (javaClass, initialized) = (null, false));
+
     public static NativeClass? javaClass;
     public static bool initialized;
 

@@ -91,6 +91,8 @@ public static class PlayerData
 
     public static void UpdateInfo() => UpadatePlayerCash?.Invoke(playerCash, playerName);
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(Unload);
+
     /// <summary>Forgets the loaded values, as at process start.</summary>
     public static void Unload()
     {

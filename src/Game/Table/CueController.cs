@@ -18,6 +18,8 @@ public sealed partial class CueController : Behaviour
     /// <summary>Default rack slot of each ball id.</summary>
     public static readonly int[] DefaultPositionBindingsNormal = [0, 1, 9, 3, 10, 4, 12, 5, 8, 13, 6, 11, 7, 14, 15, 2];
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => instance = null);
+
     public static CueController? instance;
 
     // Set-up data (scene values).

@@ -10,7 +10,7 @@ using Oruk.Ads.Internal;
 namespace Game.Tests.Ads;
 
 /// <summary>
-/// A headless host with a log capture, fresh preferences and the ad library's static state reset.
+/// A headless host with a log capture, fresh preferences and the process-wide state reset.
 /// The shipped resource folder is set aside, so each test supplies its own "AdConfig".
 /// </summary>
 public abstract class AdsFixture : IDisposable
@@ -24,7 +24,7 @@ public abstract class AdsFixture : IDisposable
 
     protected AdsFixture()
     {
-        ResetLibraryState();
+        ProcessState.ResetAll();
         contentResourcesAdded = ResourceStore.RemoveFolder(contentResources);
         Application.PersistentDataPath = dataFolder.FullName;
         Store = new MemoryPreferenceStore();
@@ -50,7 +50,7 @@ public abstract class AdsFixture : IDisposable
         owned.ForEach(d => d.Dispose());
         Host.Dispose();
         Logs.Dispose();
-        ResetLibraryState();
+        ProcessState.ResetAll();
         Application.Platform = platform;
         Application.IsEditor = false;
         Application.PersistentDataPath = dataPath;
@@ -91,26 +91,4 @@ public abstract class AdsFixture : IDisposable
 
     protected bool Logged(LogLevel level, string text) =>
         Logs.Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
-
-    internal static void ResetLibraryState()
-    {
-        AdParameters.current = new AdParameters();
-        ResourceStore.UnregisterText(AdConfigDownloader.LocalConfigResourcePath);
-        NativeBridge.Unregister(LocaleGetter.PluginClassName);
-        LocaleGetter.initialized = false;
-        LocaleGetter.javaClass = null;
-        ModuleManager.classInstance = null;
-        ModuleManager.adSetter = null;
-        AdHelper.testModeEnabled = false;
-        AdHelper.currentAppVersionNoAds = false;
-        AdHelper.mediationSource = AdHelper.MediationSource.adMob;
-        AdHelper.adContentFiltering = AdHelper.AdContentFiltering.None;
-        AdHelper.appVersionNoAds = [];
-        AgeTagManager.currentConfig = null;
-        AgeTagManager.isConfigSet = false;
-        SimulatedAdNetwork.Reset();
-        SimulatedRewardedVideo.Instance.Reset();
-        AdMobManager.instance = null;
-        AdMobManager.applicationIsQuiting = false;
-    }
 }

@@ -20,8 +20,7 @@ public abstract class PointerFixture : IDisposable
 
     protected PointerFixture()
     {
-        Prefs.Reset();
-        MenuControllerGenerator.controller = null;
+        ProcessState.ResetAll();
         Host = new HeadlessHost(1f / 60f);
         Logs = LogCapture.Start();
         var cameraObject = new GameObject("GUI camera") { Layer = Gui };
@@ -96,8 +95,7 @@ public abstract class PointerFixture : IDisposable
     {
         Host.Dispose();
         Logs.Dispose();
-        MenuControllerGenerator.controller = null;
-        Prefs.Reset();
+        ProcessState.ResetAll();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,9 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Storage;
 using Game.Flow;
 using Game.Relay;
-using Game.Table.Rules;
 using Game.Tests.Flow;
 
 namespace Game.Tests.Relay;
@@ -13,17 +11,13 @@ public abstract class RelayFixture : IDisposable
 {
     internal RelayFixture()
     {
+        ProcessState.ResetAll();
         Host = new HeadlessHost(1f / 60f);
         Logs = LogCapture.Start();
         Channel = new RecordingChannel();
         RemoteCallChannel.Current = Channel;
         Flow = new FakeFlowServices();
         GlobalGameInfo.Services = Flow;
-        Prefs.Reset();
-        ServerController.serverController = null;
-        ServerController.logicAI = null;
-        ServerController.ShouldIStart = () => true;
-        GameCounters.ResetCheckGame();
         GlobalGameInfo.currentMode = EGameMode.singleplayer;
     }
 
@@ -39,11 +33,7 @@ public abstract class RelayFixture : IDisposable
     {
         Host.Dispose();
         Logs.Dispose();
-        RemoteCallChannel.Current = null!;
-        GlobalGameInfo.Services = null!;
-        GlobalGameInfo.currentMode = EGameMode.menu;
-        ServerController.serverController = null;
-        ServerController.logicAI = null;
+        ProcessState.ResetAll();
         GC.SuppressFinalize(this);
     }
 

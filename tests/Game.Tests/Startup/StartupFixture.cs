@@ -24,8 +24,6 @@ public abstract class StartupFixture : GameFixture
 
     protected StartupFixture()
     {
-        AdsFixture.ResetLibraryState();
-        ResetStartupState();
         SimulatedAdNetwork.Scheduler = Network;
         AdManager.Settings = AdSettings.Default with { AgeTagConfigUrl = Server.Url(AgeConfigPath), RemoteConfigUrl = Server.Url(AdConfigPath) };
         GameScenes.RegisterAll();
@@ -69,21 +67,6 @@ public abstract class StartupFixture : GameFixture
         Log.RemoveSink(TimedLog);
         Host.Dispose();
         Server.Dispose();
-        AdManager.instance = null;
-        AdManager.applicationIsQuitting = false;
-        AdManager.Settings = AdSettings.Default;
-        AdsFixture.ResetLibraryState();
-        ResetStartupState();
-    }
-
-    private static void ResetStartupState()
-    {
-        PlayerData.Unload();
-        VersionChecker.initialized = false;
-        VersionChecker.javaClass = null;
-        NativeBridge.Unregister(VersionChecker.PluginClassName);
-        ResourceStore.UnregisterText(BuildTimeData.ResourcePath);
-        Application.IsDevelopmentBuild = false;
     }
 
     /// <summary>Notes each log line with the game time of the frame that wrote it.</summary>

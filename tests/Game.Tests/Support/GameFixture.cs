@@ -1,21 +1,13 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Resources;
-using Engine.Storage;
 using Engine.Web;
-using Game.Flow;
-using Game.Online;
-using Game.Relay;
-using Oruk.ProjectPluginParameters;
-using Oruk.Rater.Controller;
-using Oruk.Rater.Standard;
 
 namespace Game.Tests.Support;
 
 /// <summary>
 /// A headless host with a log capture, fresh preferences in memory, a temporary data folder and
-/// the services' process-wide state reset before and after each test.
+/// every owner's process-wide state reset (<see cref="ProcessState"/>) before and after each test.
 /// </summary>
 public abstract class GameFixture : IDisposable
 {
@@ -83,17 +75,8 @@ public abstract class GameFixture : IDisposable
 
     private void ResetServices()
     {
-        Prefs.Reset();
-        AppRaterController.ResetState();
-        SessionInfo.Unload();
-        ResourceStore.UnregisterText(ParameterManager.ResourceCurrentPlatformPath);
-        ParameterManager.Reload();
+        ProcessState.ResetAll();
         WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.UrlOpener = OpenedUrls.Add;
-        GlobalGameInfo.Services = new NoFlowServices();
-        RemoteCallChannel.Current = null!;
-        RoomNetwork.Client = null!;
-        GlobalGameInfo.currentMode = EGameMode.menu;
-        GlobalGameInfo.showingAd = false;
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Game.Challenges;
 using Game.Flow;
-using Game.Relay;
 using Game.Scenes;
 using Game.Scenes.Table;
 using Game.Table;
@@ -22,7 +20,6 @@ public abstract class TableFixture : GameFixture
     protected TableFixture()
     {
         Host.FrameSeconds = FrameSeconds;
-        ResetTableState();
         Table = new TableDriver(Host);
         GameScenes.RegisterAll();
     }
@@ -57,13 +54,4 @@ public abstract class TableFixture : GameFixture
 
     /// <summary>Runs until the table declares every ball at rest with the cue ball in play.</summary>
     protected void RunUntilRest(float maxSeconds = 30f) => Assert.True(Table.RunUntilRest(maxSeconds), $"The balls still moved after {maxSeconds} s.");
-
-    private static void ResetTableState()
-    {
-        ChallengeModeManager.ResetState();
-        ServerController.serverController = null;
-        ServerController.logicAI = null;
-        CueController.instance = null;
-        MenuControllerGenerator.controller = null;
-    }
 }

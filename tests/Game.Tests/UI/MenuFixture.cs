@@ -14,14 +14,12 @@ using Game.UI.Panels;
 namespace Game.Tests.UI;
 
 /// <summary>
-/// A game fixture with the game's scenes registered, the game's flow services installed, and the
-/// menus', the relay's and the mode managers' static state reset.
+/// A game fixture with the game's scenes registered and the game's flow services installed.
 /// </summary>
 public abstract class MenuFixture : GameFixture
 {
     protected MenuFixture()
     {
-        ResetMenus();
         Screen.Width = 1280;
         Screen.Height = 720;
         GameScenes.RegisterAll();
@@ -64,25 +62,5 @@ public abstract class MenuFixture : GameFixture
         Host.Step();
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == name && PanelsManager.instance.IsAlive(), 2f), "scene " + name + " did not load");
         Host.Step();
-    }
-
-    protected override void DisposeResources() => ResetMenus();
-
-    private static void ResetMenus()
-    {
-        PlayerData.Unload();
-        SinglePlayerModeManager.ResetState();
-        PracticeModeManager.ResetState();
-        ChallengeModeManager.ResetState();
-        MultiplayerModeManager.ResetState();
-        OnlineMatch.Current = null!;
-        MatchHold.IsHeld = false;
-        RemoteCallChannel.Current = null!;
-        ChallengePanelStack.Reset();
-        ServerController.serverController = null;
-        ServerController.logicAI = null;
-        GameControllerSeam.SetAISkill = null;
-        PanelsManager.instance = null;
-        ExitPopup.isPaused = false;
     }
 }

@@ -16,6 +16,8 @@ public static partial class AdHelper
     private const int TabletBannerWidth = 728;
     private const float FallbackDpi = 170f;
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (testModeEnabled, currentAppVersionNoAds, mediationSource, adContentFiltering, appVersionNoAds) = (false, false, MediationSource.adMob, AdContentFiltering.None, []));
+
     public static bool testModeEnabled;
     public static bool bannerIsLoading;
     public static bool bannerInitialized;

@@ -1,8 +1,12 @@
+using Engine.Core;
+
 namespace Oruk.Ads;
 
 /// <summary>The host app's settings of the ad library; <see cref="current"/> is the set in force.</summary>
 public sealed class AdParameters
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => current = new AdParameters());
+
     /// <summary>The parameters in force; a default set until the library is initialised.</summary>
     public static AdParameters current = new();
 

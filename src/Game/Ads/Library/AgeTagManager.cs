@@ -26,6 +26,8 @@ public sealed class AgeTagManager : Behaviour
     /// <summary>Seconds the start-up waits for the download before it goes on without it.</summary>
     public const float StartupWaitSeconds = 3f;
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (currentConfig, isConfigSet) = (null, false));
+
     public static AgeTagConfig? currentConfig;
     public static bool isConfigSet;
 

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Game.Ads.Network;
 
 /// <summary>
@@ -32,6 +34,8 @@ public static class SimulatedAdNetwork
     public static event Action<string, AdRequest>? RequestSent;
 
     public static void Initialize(string appId) => AppId = appId;
+
+    private static readonly bool StaticsRegistered = ProcessState.Register(Reset);
 
     /// <summary>Back to the defaults: settings, scheduler, nothing on screen.</summary>
     public static void Reset()

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Game.Ads.Network;
 
 /// <summary>The simulated network's single rewarded-video object, loaded per ad unit id.</summary>
@@ -10,6 +12,8 @@ public sealed class SimulatedRewardedVideo
     }
 
     public static SimulatedRewardedVideo Instance { get; } = new();
+
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => Instance.Reset());
 
     public event Action? OnAdLoaded;
 

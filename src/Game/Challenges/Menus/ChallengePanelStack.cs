@@ -16,6 +16,8 @@ public static class ChallengePanelStack
         set => current = value ?? new LocalStack();
     }
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(Reset);
+
     /// <summary>A fresh plain stack, as at process start.</summary>
     internal static void Reset() => current = new LocalStack();
 

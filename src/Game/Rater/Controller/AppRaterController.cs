@@ -228,6 +228,8 @@ public static partial class AppRaterController
         }
     }
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(ResetState);
+
     /// <summary>Returns the controller to its state before the first start; for tests.</summary>
     internal static void ResetState()
     {

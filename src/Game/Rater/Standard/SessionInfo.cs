@@ -136,6 +136,8 @@ public static class SessionInfo
 
     public static string InfosToString() => string.Format(CultureInfo.InvariantCulture, "{0}|{1}|{2}", session, gameBalance, wonInARow);
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(Unload);
+
     /// <summary>Forgets the loaded values, as at the start of a run; for tests.</summary>
     internal static void Unload()
     {

@@ -14,6 +14,8 @@ public static class GameCounters
     public const int GroupSize = 7;
     public const int ObjectBalls = 15;
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(ResetCheckGame);
+
     public static readonly List<IRelayBall> ballsPuttedThisTurn = [];
     public static int myBallsOut;
     public static int enemyBallsOut;

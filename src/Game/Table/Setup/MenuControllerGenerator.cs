@@ -16,6 +16,8 @@ public sealed class MenuControllerGenerator : Behaviour
     public const string FirstStartKey = "IsFirstTimeStarted";
     public const string MissingLayersMessage = "Please add the layers \n Ball, Canvas, Wall, MainBall, Graund, GUI \nas shown in the image ";
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => controller = null);
+
     /// <summary>The live controller, kept across scene loads.</summary>
     public static MenuController? controller;
 

@@ -12,6 +12,8 @@ namespace Game.UI.Panels;
 /// </summary>
 public sealed class ExitPopup : Panel
 {
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => isPaused = false);
+
     /// <summary>True while the popup is shown; the cue controller suspends aiming.</summary>
     public static bool isPaused;
 

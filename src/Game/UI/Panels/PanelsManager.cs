@@ -28,6 +28,8 @@ public sealed class PanelsManager : Behaviour, IManager
         challengeSet = 8,
     }
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => instance = null);
+
     /// <summary>The manager of the current scene.</summary>
     public static PanelsManager? instance;
 

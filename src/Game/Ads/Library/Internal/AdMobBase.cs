@@ -14,6 +14,8 @@ public abstract partial class AdMobBase<T> : Behaviour
 {
     private const string Tag = "[AdMobBase] ";
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (instance, applicationIsQuiting) = (null, false));
+
     public static T? instance;
     public static bool applicationIsQuiting;
 

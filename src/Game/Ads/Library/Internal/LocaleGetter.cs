@@ -1,9 +1,13 @@
+using Engine.Core;
+
 namespace Oruk.Ads.Internal;
 
 /// <summary>Asks the native locale plug-in for the device locale ("en-GB").</summary>
 public static class LocaleGetter
 {
     public const string PluginClassName = "com.orukgames.localegetter.BridgePlugin";
+
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (javaClass, initialized) = (null, false));
 
     public static AndroidJavaClassCustom? javaClass;
     public static bool initialized;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Core;
 
 namespace Oruk.Ads.Internal;
 
@@ -11,6 +12,8 @@ public static class ModuleManager
     public const string LogTag = "[OrukAdsModuleManager] ";
 
     private static readonly Dictionary<string, Type> modules = new(StringComparer.Ordinal);
+
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (classInstance, adSetter) = (null, null));
 
     public static object? classInstance;
     public static IAdSetter? adSetter;

@@ -16,6 +16,8 @@ public abstract partial class AdManagerBase<T> : Behaviour
     public const string LogTag = "[AdManagerBase] ";
     private const string HeyzapModuleClassName = "Oruk.Ads.Internal.HeyzapManager";
 
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (instance, applicationIsQuitting) = (null, false));
+
     public static T? instance;
     public static bool applicationIsQuitting;
 
