@@ -111,6 +111,9 @@ public sealed class GameFlowServices : IGameFlowServices
 
     public void ForfeitToComputer() => ServerController.serverController?.ForfeitToComputer();
 
+    /// <summary>The network shows an interstitial: the library raises no shown event for it, its close comes as the dismissal.</summary>
+    private static bool InterstitialOnScreen => Game.Ads.Network.SimulatedAdNetwork.Showing is { IsRewarded: false, IsClosed: false };
+
     private IEnumerator WatchOpening()
     {
         var opened = false;
@@ -119,14 +122,15 @@ public sealed class GameFlowServices : IGameFlowServices
         try
         {
             var deadline = Time.RealtimeSinceStartup + OpeningTimeLimitSeconds;
-            yield return new WaitUntil(() => opened || !GlobalGameInfo.showingAd || Time.RealtimeSinceStartup >= deadline);
+            yield return new WaitUntil(() => opened || InterstitialOnScreen || !GlobalGameInfo.showingAd || Time.RealtimeSinceStartup >= deadline);
         }
         finally
         {
             AdManagerBase<AdManager>.InterstitialShownEvent -= OnOpened;
         }
 
-        if (!opened && GlobalGameInfo.showingAd)
+        // An interstitial on screen ends the chain with its own dismissal, however long it stays.
+        if (!opened && !InterstitialOnScreen && GlobalGameInfo.showingAd)
         {
             Log.Warning("[GameFlowServices] : The interstitial did not open; going on without it.");
             interstitialNeverOpened?.Invoke();

@@ -57,6 +57,27 @@ public sealed class EndOfGameInterstitialTests : AdsFixture
     }
 
     [Fact]
+    public void An_interstitial_on_screen_longer_than_the_opening_limit_is_waited_for()
+    {
+        StartAdsWithLoadedInterstitial();
+        Manager.IncreaseGameplaysCounter();
+
+        GlobalGameInfo.EndGameAndCleanUp(true);
+        network.RunInline(0);
+        Host.RunFor(GameFlowServices.OpeningTimeLimitSeconds + 2f);
+        network.RunOnWorker();
+        Host.Step();
+        Assert.NotNull(SimulatedAdNetwork.Showing);
+        Assert.True(GlobalGameInfo.showingAd);
+        Assert.Empty(results);
+
+        SimulatedAdNetwork.Showing!.Close();
+        network.RunOnWorker();
+        Host.Step(2);
+        Assert.Equal([true], results);
+    }
+
+    [Fact]
     public void Without_fill_the_result_opens_at_once()
     {
         SimulatedAdNetwork.Settings = SimulatedAdNetwork.Settings with { Fill = false };
@@ -74,10 +95,10 @@ public sealed class EndOfGameInterstitialTests : AdsFixture
         Manager.IncreaseGameplaysCounter();
         GlobalGameInfo.showingAd = true;
         GlobalGameInfo.Services.InterstitialShowFailed += GlobalGameInfo.AdClosed;
-        SimulatedAdNetwork.Settings = SimulatedAdNetwork.Settings with { Fill = false };
-        SimulatedAdNetwork.Reset();
 
+        // The network takes the show and never puts the ad on screen.
         GlobalGameInfo.Services.ShowInterstitial(false);
+        SimulatedAdNetwork.Reset();
         Host.RunFor(GameFlowServices.OpeningTimeLimitSeconds + 0.5f);
 
         Assert.Equal([false], results);
