@@ -22,6 +22,8 @@ public sealed partial class MultiplierPanel : Panel
 
     public Button? createTableButton;
 
+    public Button? refreshButton;
+
     /// <summary>Why the create button is off, in words; empty while it is on.</summary>
     public Text? createHint;
 
@@ -103,23 +105,26 @@ public sealed partial class MultiplierPanel : Panel
         Log.Info("[MultiplayerPanel] : Closing...");
     }
 
-    /// <summary>The create button is on exactly when the typed stake is a whole number the balance covers.</summary>
+    /// <summary>The create button is on exactly when the typed stake is a whole number the balance covers, and the lobby is joined.</summary>
     public void OnCashChangeCheck(string newValue)
     {
         Log.Info("[MulitplayerPanel] : Cash has changed.");
-        var stake = 0;
-        var isNumber = int.TryParse(newValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out stake);
-        if (isNumber)
+        if (int.TryParse(newValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stake))
         {
             Log.Info("new cash: (" + newValue + ") : " + stake);
         }
 
-        var covered = isNumber && PlayerData.GetPlayerCash() >= stake;
-        if (createTableButton is not null)
-        {
-            createTableButton.Interactable = covered;
-        }
+        UpdateButtons();
+    }
 
+    /// <summary>Create and Refresh work only in the lobby; Create also needs a stake the balance covers, and says why not.</summary>
+    private void UpdateButtons()
+    {
+        var inLobby = PhotonHelper.Existing?.Client.InLobby == true;
+        var isNumber = int.TryParse(goldInput?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stake);
+        var covered = isNumber && PlayerData.GetPlayerCash() >= stake;
+        createTableButton?.Interactable = covered && inLobby;
+        refreshButton?.Interactable = inLobby;
         createHint?.Content = covered ? "" : isNumber ? "Your balance does not cover this stake." : "Type the stake as a whole number.";
     }
 
@@ -170,6 +175,7 @@ public sealed partial class MultiplierPanel : Panel
 
         onRoomsUpdate?.Invoke(rooms, true);
         ShowStatus(LobbyStatus.InLobby(RoomsPanel.Listed(rooms).Count()));
+        UpdateButtons();
     }
 
     /// <summary>Clears the room list, after the 20-coin floor.</summary>
@@ -177,6 +183,7 @@ public sealed partial class MultiplierPanel : Panel
     {
         PlayerData.AddTwentyCoinsIfLess();
         onRoomsUpdate?.Invoke(PhotonHelper.Instance.Client.RoomList, false);
+        UpdateButtons();
     }
 
     public void TurnOnRoom()
@@ -265,6 +272,6 @@ public sealed partial class MultiplierPanel : Panel
     private void OnPlayerCashChanged(int cash, string name)
     {
         SetCashText();
-        OnCashChangeCheck(goldInput?.Text ?? "");
+        UpdateButtons();
     }
 }

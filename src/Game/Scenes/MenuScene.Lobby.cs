@@ -51,7 +51,8 @@ public static partial class MenuScene
         });
         panel.createTableButton = SceneUi.Button(create, "Create room", panel.CreateRoom, ButtonStyle.Accent, new Vector2(0f, 28f), new Vector2(332f, UiTheme.ButtonHeight), UiAnchor.Bottom, "CreateRoom");
         panel.createTableButton.GameObject.AddComponent<DisabledLook>();
-        SceneUi.Button(rooms, "Refresh", panel.RefreshRooms, ButtonStyle.Secondary, new Vector2(-20f, -18f), new Vector2(150f, 48f), UiAnchor.TopRight, "RefreshRooms");
+        panel.refreshButton = SceneUi.Button(rooms, "Refresh", panel.RefreshRooms, ButtonStyle.Secondary, new Vector2(-20f, -18f), new Vector2(150f, 48f), UiAnchor.TopRight, "RefreshRooms");
+        panel.refreshButton.GameObject.AddComponent<DisabledLook>();
         SceneUi.Button(root, "Back", panel.GoBackToMain, ButtonStyle.Secondary, new Vector2(40f, 30f), new Vector2(200f, UiTheme.ButtonHeight), UiAnchor.BottomLeft);
         panel.retryButton = SceneUi.Button(root, "Try again", panel.PrepeareGame, ButtonStyle.Primary, new Vector2(0f, 30f), new Vector2(240f, UiTheme.ButtonHeight), UiAnchor.Bottom, "Retry");
         panel.retryButton.GameObject.SetActive(false);

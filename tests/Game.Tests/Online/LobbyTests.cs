@@ -211,7 +211,7 @@ public sealed class LobbyTests : OnlineFixture
     }
 
     [Fact]
-    public void A_server_that_cannot_be_reached_is_named_in_words_with_a_way_to_try_again()
+    public void A_server_that_cannot_be_reached_is_named_in_words_with_a_way_to_try_again_and_the_lobby_buttons_off()
     {
         var port = ClosedPort();
         RoomNetwork.Client = new RoomClient(ClientSettings() with { ServerUrl = new Uri($"ws://127.0.0.1:{port}/rooms") });
@@ -232,6 +232,8 @@ public sealed class LobbyTests : OnlineFixture
         Assert.Equal($"The game server at 127.0.0.1:{port} cannot be reached. Check that it is running and try again.", Status);
         Assert.False(loader[^1]);
         Assert.True(Lobby.GameObject.ActiveSelf);
+        Assert.False(Lobby.createTableButton!.Interactable);
+        Assert.False(Lobby.refreshButton!.Interactable);
     }
 
     private static int ClosedPort()
