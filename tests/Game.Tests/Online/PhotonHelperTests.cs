@@ -121,7 +121,7 @@ public sealed class PhotonHelperTests : OnlineFixture
         Assert.NotNull(Front.otherPlayer);
 
         var goodbye = host.Client.DisconnectAsync();
-        RunUntil(() => Front.otherPlayer is null, "the leave");
+        RunUntil(() => Front.otherPlayer is null && goodbye.IsCompleted, "the leave");
         Assert.True(goodbye.IsCompletedSuccessfully);
         Assert.True(Front.Client.InRoom);
     }
