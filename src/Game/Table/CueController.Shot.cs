@@ -22,10 +22,10 @@ public sealed partial class CueController
     public Transform? cueRotation;
 
     /// <summary>Where the tip touches the cue ball, in the pivot's frame.</summary>
-    public Vector3 checkCuePosition;
+    public Vector3 checkCuePosition { get; private set; }
 
     /// <summary>The cue's resting local position, taken when the table starts.</summary>
-    public Vector3 cueRotationStrLocalPosition;
+    public Vector3 cueRotationStrLocalPosition { get; private set; }
 
     /// <summary>Whatever the predicted first contact touches.</summary>
     public Collider? hitCollider;

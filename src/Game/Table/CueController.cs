@@ -26,8 +26,8 @@ public sealed partial class CueController : Behaviour
     public float ballsDistance;
     public Texture2D[] ballTextures = [];
     public Vector2[] deltaPositions = [];
-    public int[] ballPositionBindingsNormal = (int[])DefaultPositionBindingsNormal.Clone();
-    public int[] ballPositionBindings = Identity(16);
+    public int[] ballPositionBindingsNormal { get; private set; } = (int[])DefaultPositionBindingsNormal.Clone();
+    public int[] ballPositionBindings { get; private set; } = Identity(16);
     public Transform? mainBallPoint;
     public Transform? firstBallPoint;
     public Transform? centerPoint;
@@ -36,54 +36,54 @@ public sealed partial class CueController : Behaviour
     /// <summary>The object every ball is copied from; its scale along x is the ball's diameter.</summary>
     public Prefab? ballTemplate;
 
-    public int ballsCount = 16;
+    public int ballsCount { get; private set; } = 16;
     public float ballRadius = 0.35f;
-    public List<BallController> ballControllers = [];
-    public BallController?[] startBallControllers = [];
-    public BallController? ballController;
-    public bool ballsIsCreated;
+    public List<BallController> ballControllers { get; private set; } = [];
+    public BallController?[] startBallControllers { get; private set; } = [];
+    public BallController? ballController { get; private set; }
+    public bool ballsIsCreated { get; private set; }
 
     // Layer masks, built at creation.
-    public int mainBallMask;
-    public int ballMask;
+    public int mainBallMask { get; private set; }
+    public int ballMask { get; private set; }
     public int canvasMask;
-    public int wallMask;
-    public int wallAndBallMask;
-    public int canvasAndBallMask;
+    public int wallMask { get; private set; }
+    public int wallAndBallMask { get; private set; }
+    public int canvasAndBallMask { get; private set; }
 
     // Shot model (scene values and the vectors of the current shot).
     public float cueMaxDisplacement = 9f;
-    public float ballMaxVelocity = 85f;
+    public float ballMaxVelocity { get; private set; } = 85f;
     public AnimationCurve ballAngularVelocityCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
     public AnimationCurve ballVelocityCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
     public CueFSMController? cueFSMController;
     public float cueForceValue = 1f;
-    public Vector2 rotationDisplacement;
-    public Vector3 ballVelocityOrient = Vector3.UnitZ;
-    public Vector3 ballShotVelocity;
-    public Vector3 ballShotAngularVelocity;
+    public Vector2 rotationDisplacement { get; private set; }
+    public Vector3 ballVelocityOrient { get; private set; } = Vector3.UnitZ;
+    public Vector3 ballShotVelocity { get; private set; }
+    public Vector3 ballShotAngularVelocity { get; private set; }
     public Vector3 secondVelocity;
     public Vector3 hitBallVelocity;
     public BallController? currentHitBallController;
 
     // Shot state flags.
-    public bool shotingInProgress;
-    public bool thenInshoting = true;
+    public bool shotingInProgress { get; private set; }
+    public bool thenInshoting { get; private set; } = true;
     public bool allIsSleeping = true;
     public bool othersSleeping = true;
-    public bool checkAllIsSleeping = true;
-    public bool checkOthersIsSleeping = true;
-    public bool checkInProgress;
+    public bool checkAllIsSleeping { get; private set; } = true;
+    public bool checkOthersIsSleeping { get; private set; } = true;
+    public bool checkInProgress { get; private set; }
     public bool inMove;
     public bool isFirsTime = true;
     public bool ballIsOut;
-    public bool oldAllIsSleeping = true;
+    public bool oldAllIsSleeping { get; private set; } = true;
     public bool networkAllIsSleeping = true;
-    public bool canDrawLinesAndSphere;
+    public bool canDrawLinesAndSphere { get; private set; }
     public int ballsAudioPlayingCount;
 
     // The other side's cue pose, received in an online match.
-    public Quaternion cuePivotLocalRotation = Quaternion.Identity;
+    public Quaternion cuePivotLocalRotation { get; private set; } = Quaternion.Identity;
     public Vector3 cueRotationLocalPosition;
     public Vector3 cueBallPivotLocalPosition;
 
@@ -97,7 +97,7 @@ public sealed partial class CueController : Behaviour
     public Texture2D? collisionBallRed;
 
     /// <summary>The shots-left label group, shown only in challenge games.</summary>
-    public GameObject? shotsLeftGroup;
+    public GameObject? shotsLeftGroup { get; private set; }
 
     /// <summary>The cue's strike sound.</summary>
     public AudioSource? cueSound;
