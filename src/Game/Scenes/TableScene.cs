@@ -5,12 +5,14 @@ using Game.Table;
 using Game.Table.Art;
 using Game.Table.Controls;
 using Game.Table.Hud;
+using Game.Table.Replay;
 
 namespace Game.Scenes;
 
 /// <summary>
 /// The table scene "Game": the game controller, the HUD, the table with its cushions, pockets and
-/// return tray, the cue controller that racks the balls, the cameras and lights, and the overlay.
+/// return tray, the cue controller that racks the balls, the cameras and lights, the shot replay and
+/// its controls, and the overlay.
 /// </summary>
 public static class TableScene
 {
@@ -44,6 +46,7 @@ public static class TableScene
             r.floortex = floor;
             r.floorTextures = TableArt.Floors;
         });
+        ReplayHud.Build(cueController);
         TableOverlay.Build(scene);
     }
 }

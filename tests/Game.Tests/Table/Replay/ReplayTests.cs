@@ -1,0 +1,74 @@
+using Engine.Rendering;
+using Game.Flow;
+using Game.Table.Replay;
+
+namespace Game.Tests.Table.Replay;
+
+/// <summary>Replaying the last shot shows the recorded motion and ends on the rested table, with the real table untouched.</summary>
+public sealed class ReplayTests : ReplayFixture
+{
+    [Fact]
+    public void A_replay_shows_the_motion_and_its_last_frame_is_the_rested_table_exactly()
+    {
+        LoadTable(EGameMode.practice);
+        var shot = ShootToRest(Cue.ballMaxVelocity);
+        var rested = TablePoses();
+        Assert.Equal(rested, shot.Record.Rest);
+
+        Player.CycleSpeed();
+        Player.CycleSpeed();
+        Assert.Equal(0.25f, Player.Speed);
+        Assert.True(Player.Play(shot));
+        Host.RunFor(shot.Record.Duration * 2f);
+        Assert.True(Player.IsPlaying);
+        Assert.False(Player.AtEnd);
+        Assert.Contains(rested, pose => Player.Shown(pose.Id).Position != pose.Position);
+        Assert.All(AllBalls, ball => Assert.False(ball.GetComponent<Renderer>()!.Enabled));
+
+        Assert.True(Host.RunUntil(() => Player.AtEnd, shot.Record.Duration * 4f));
+        Assert.All(rested, pose => Assert.Equal(pose, Player.Shown(pose.Id)));
+
+        Assert.True(Host.RunUntil(() => !Player.IsPlaying, ReplayPlayer.EndHoldSeconds + 1f));
+        Assert.Equal(rested, TablePoses());
+        Assert.All(AllBalls.Where(b => b.GameObject.ActiveSelf), ball => Assert.True(ball.GetComponent<Renderer>()!.Enabled));
+    }
+
+    [Fact]
+    public void The_record_of_a_long_break_stays_under_a_megabyte()
+    {
+        LoadTable(EGameMode.practice);
+        var shot = ShootToRest(Cue.ballMaxVelocity);
+
+        Assert.True(shot.Record.Duration >= 4f, $"The break lasted only {shot.Record.Duration} s.");
+        var perFifteenSeconds = shot.Record.SizeInBytes * (15f / MathF.Min(shot.Record.Duration, 15f));
+        Assert.True(perFifteenSeconds < 1_000_000, $"{shot.Record.SizeInBytes} bytes for {shot.Record.Duration} s of break.");
+
+        // Every ball moving in every step of 15 s is the worst case the record can meet.
+        var worst = new ShotRecord(0.01f, shot.Record.Start);
+        for (var step = 0; step < 1500; step++)
+        {
+            worst.Append(shot.Record.Start.Select(p => p with { Position = p.Position + new System.Numerics.Vector3(step * 0.01f, 0f, 0f) }));
+        }
+
+        worst.Finish(shot.Record.Rest);
+        Assert.True(worst.SizeInBytes < 1_000_000, $"{worst.SizeInBytes} bytes for 15 s of every ball moving.");
+    }
+
+    [Fact]
+    public void A_shot_on_the_table_ends_the_replay_and_R_starts_and_skips_it()
+    {
+        LoadTable(EGameMode.practice);
+        ShootToRest(Cue.ballMaxVelocity);
+
+        Host.PressKey(Engine.Input.KeyCode.R);
+        Assert.True(Player.IsPlaying);
+        Host.PressKey(Engine.Input.KeyCode.R);
+        Assert.False(Player.IsPlaying);
+
+        Host.PressKey(Engine.Input.KeyCode.R);
+        Assert.True(Player.IsPlaying);
+        Table.Strike(Game.Table.Simulation.CueShot.Along(-System.Numerics.Vector3.UnitX, 0.3f, default));
+        Assert.False(Player.IsPlaying);
+        Assert.True(CueBall.GetComponent<Renderer>()!.Enabled);
+    }
+}
