@@ -118,11 +118,16 @@ public static class EndOfShot
         }
     }
 
-    /// <summary>Until the other device confirms that its balls rest, re-sends every ball's resting place, one ball per frame.</summary>
+    /// <summary>
+    /// Re-sends every ball's resting place, one ball per frame, until the other device confirms that
+    /// its balls rest and every ball's place has gone out at least once: a confirmation that comes
+    /// early must not leave the other table with balls where its own simulation put them.
+    /// </summary>
     private static IEnumerator ResendRestingBalls(IRelayTable table)
     {
         var next = 0;
-        while (!table.networkAllIsSleeping)
+        var sent = 0;
+        while (!table.networkAllIsSleeping || sent < table.BallsInPlay.Count)
         {
             var balls = table.BallsInPlay;
             if (balls.Count > 0)
@@ -131,6 +136,7 @@ public static class EndOfShot
                 ball.CancelInvokeSetBallCollisionData();
                 RelayMessages.SendSetBallSleeping(ball.id, ball.Position);
                 next = (next + 1) % balls.Count;
+                sent++;
             }
 
             yield return null;

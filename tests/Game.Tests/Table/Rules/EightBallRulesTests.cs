@@ -215,12 +215,29 @@ public sealed class EightBallRulesTests : RefereeFixture
     }
 
     [Fact]
+    public void Online_shooter_sends_every_resting_ball_once_even_when_the_other_side_confirms_at_once()
+    {
+        StartGame(EGameMode.multiplayer);
+        Table.allIsSleeping = false;
+        Table.StartRoutine(EndOfShot.WaitWhenAllIsSleeping(Table));
+        Host.Step();
+        Table.allIsSleeping = true;
+        Table.networkAllIsSleeping = true;
+        Host.Step(40);
+
+        var sent = Channel.Names.ToList();
+        var walked = Channel.Sent.Where(s => s.Message == "ReceiveSetBallSleeping").Select(s => (int)s.Args[0]);
+        Assert.Equal(Enumerable.Range(0, 16), walked);
+        Assert.True(sent.LastIndexOf("ReceiveSetBallSleeping") < sent.IndexOf("ReceiveChangeTurn"));
+    }
+
+    [Fact]
     public void Online_shot_that_pots_the_black_sends_no_turn_change()
     {
         StartGame(EGameMode.multiplayer);
         Shot(firstHit: 1, pots: 8);
         Table.networkAllIsSleeping = true;
-        Host.Step(2);
+        Host.Step(20);
 
         Assert.DoesNotContain("ReceiveChangeTurn", Channel.Names);
         Assert.Equal([(EGameMode.multiplayer, false)], Flow.Ended);
