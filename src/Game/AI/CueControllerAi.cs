@@ -88,7 +88,16 @@ public sealed class CueControllerAi(CueController cue, bool playsLocalSide = fal
         cuePivot.Rotation = Rotation.LookRotation(towardsRack) * localRotation;
     }
 
-    public void SetCueBallKinematic(bool kinematic) => cue.ballController!.body.IsKinematic = kinematic;
+    /// <summary>Lifts (true) or puts down the cue ball; put down in an online game, it goes to the other device as a player's release does.</summary>
+    public void SetCueBallKinematic(bool kinematic)
+    {
+        var cueBall = cue.ballController!;
+        cueBall.body.IsKinematic = kinematic;
+        if (!kinematic && ServerController.IsOnlineShooter)
+        {
+            RelayMessages.SendForceBallMove(cueBall.id, cueBall.body.Position, Vector3.Zero, Vector3.Zero);
+        }
+    }
 
     public void MoveCueBall(Vector3 position) => cue.ballController!.body.Position = position;
 
