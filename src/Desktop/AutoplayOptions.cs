@@ -75,7 +75,7 @@ public sealed record AutoplayOptions
         return from >= 0 && to > from ? from..to : throw new FormatException($"{PartOption} takes FROM..TO with FROM below TO.");
     }
 
-    private static int Integer(string name, string text, int min, int max) =>
+    internal static int Integer(string name, string text, int min, int max) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
             ? value
             : throw new FormatException($"{name} must be a whole number from {min} to {max}.");

@@ -77,7 +77,7 @@ internal static class AutoplayWorkers
     }
 
     /// <summary>This program's launcher beside its assembly, or the dotnet host running the assembly (as under a test runner).</summary>
-    private static ProcessStartInfo Executable()
+    internal static ProcessStartInfo Executable()
     {
         var assembly = typeof(AutoplayWorkers).Assembly.Location;
         var launcher = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);

@@ -1,4 +1,5 @@
 using Desktop;
+using Desktop.Online;
 
 if (NotifyCommand.Matches(args))
 {
@@ -13,6 +14,16 @@ if (SimulateCommand.Matches(args))
 if (AutoplayCommand.Matches(args))
 {
     return AutoplayCommand.Run(args);
+}
+
+if (OnlineMatchCommand.Matches(args))
+{
+    return OnlineMatchCommand.Run(args);
+}
+
+if (OnlineDeviceCommand.Matches(args))
+{
+    return OnlineDeviceCommand.Run(args);
 }
 
 if (!RoomServerBootstrap.TryConfigure(args, out args, out var serverError))
