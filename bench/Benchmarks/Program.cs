@@ -1,6 +1,7 @@
 using Benchmarks.Engine;
 using Benchmarks.RoomServer;
 using BenchmarkDotNet.Running;
+using Benchmarks.Fuzz;
 
 if (args is ["roomload", ..])
 {
@@ -12,6 +13,11 @@ if (args is ["roomload", ..])
     }
 
     return await RoomLoadTest.RunAsync(options);
+}
+
+if (args is ["fuzz", ..])
+{
+    return FuzzCommand.Run(args);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameOverheadBenchmark).Assembly).Run(args);

@@ -42,25 +42,8 @@ public static class SimulateCommand
             }
         }
 
-        if (path is { Length: 0 })
+        if (ReadDocument(path, input, error) is not { } request)
         {
-            error.WriteLine("simulate: --input needs a file name.");
-            return 2;
-        }
-
-        string json;
-        try
-        {
-            json = path is null ? ShotInput.Read(input, MaxInputBytes) : ShotInput.ReadFile(path, MaxInputBytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"simulate: cannot read {path ?? "standard input"}: {ex.Message}");
-            return 2;
-        }
-        catch (ShotRequestException ex)
-        {
-            error.WriteLine($"simulate: {ex.Message}");
             return 2;
         }
 
@@ -71,7 +54,7 @@ public static class SimulateCommand
         ShotOutcome outcome;
         try
         {
-            outcome = ShotSimulator.Simulate(ShotJson.ReadRequest(json));
+            outcome = ShotSimulator.Simulate(request);
         }
         catch (ShotRequestException ex)
         {
@@ -93,6 +76,34 @@ public static class SimulateCommand
         output.WriteByte((byte)'\n');
         output.Flush();
         return 0;
+    }
+
+    /// <summary>The shot of the document (standard input, or the file when a path is given); null, with the reason written, when it is refused.</summary>
+    public static ShotRequest? ReadDocument(string? path, Stream input, TextWriter error)
+    {
+        if (path is { Length: 0 })
+        {
+            error.WriteLine("simulate: --input needs a file name.");
+            return null;
+        }
+
+        try
+        {
+            var json = path is null ? ShotInput.Read(input, MaxInputBytes) : ShotInput.ReadFile(path, MaxInputBytes);
+            var request = ShotJson.ReadRequest(json);
+            ShotSimulator.CheckValues(request);
+            return request;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"simulate: cannot read {path ?? "standard input"}: {ex.Message}");
+            return null;
+        }
+        catch (ShotRequestException ex)
+        {
+            error.WriteLine($"simulate: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>Keeps the first exception the game logged: a shot that threw is not reported as played.</summary>

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Resources;
 using Game.Flow;
 
 namespace Game.Challenges;
@@ -89,6 +90,12 @@ public sealed partial class ChallengeModeManager
             return null;
         }
 
+        return LoadPlayable(file);
+    }
+
+    /// <summary>The challenge of a description file when it reads and can be played; otherwise null, with the reason logged.</summary>
+    public static Challenge? LoadPlayable(TextAsset file)
+    {
         try
         {
             var challenge = Challenge.Load(file);
