@@ -41,8 +41,8 @@ public static class Prefs
             {
                 entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
                 readFailed = true;
-                SaveProblem = "the saved progress cannot be read (" + ex.Message + "); it is kept as it is for the next start";
-                Log.Error("[Prefs] : The preferences cannot be read (" + ex.Message + "); playing on defaults, and nothing is written over the stored file in this run.");
+                SaveProblem = ex.Message + ", so the saved progress is left as it is for the next start";
+                Log.Error("[Prefs] : The preferences cannot be read (" + ex.Message + "; " + ex.InnerException?.Message + "); playing on defaults, and nothing is written over the stored file in this run.");
             }
         }
     }

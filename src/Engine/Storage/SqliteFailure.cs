@@ -33,7 +33,11 @@ internal static class SqliteFailure
         SqliteException { SqliteErrorCode: var code } when (code & 0xFF) is 5 or 6 => "another program holds the file locked",
         SqliteException { SqliteErrorCode: var code } when (code & 0xFF) is 3 or 8 or 23 => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 14 => "the file cannot be opened",
-        UnauthorizedAccessException => "the folder is read-only",
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 10 => "the disk is full or cannot be read",
+        UnauthorizedAccessException => "the data folder is read-only",
+        IOException when ex.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => "the data folder is read-only",
+        IOException when ex.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) => "the disk is full",
+        IOException => "the data folder cannot be used (" + ex.Message + ")",
         _ => ex.Message,
     };
 }
