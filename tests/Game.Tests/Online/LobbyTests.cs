@@ -5,23 +5,13 @@ using Engine.Core;
 using Engine.UI;
 using Game.Flow;
 using Game.Online;
-using Game.Scenes;
 using Game.Storage;
-using Game.UI.Panels;
 
 namespace Game.Tests.Online;
 
 /// <summary>The menu's online lobby against a real room server, driven by clicks.</summary>
 public sealed class LobbyTests : OnlineFixture
 {
-    public LobbyTests()
-    {
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        GameScenes.RegisterAll();
-        PanelsManager.instance = null;
-    }
-
     private static MultiplierPanel Lobby => EngineObject.FindObjectOfType<MultiplierPanel>(includeInactive: true)!;
 
     private static RoomsPanel Rooms => EngineObject.FindObjectOfType<RoomsPanel>(includeInactive: true)!;
@@ -127,7 +117,7 @@ public sealed class LobbyTests : OnlineFixture
         RunUntil(() => Entries.Count() == 1, "the room listed");
         var before = Entries.Single();
 
-        Click(Find<Button>("RefreshRooms"));
+        Click("RefreshRooms");
         RunUntil(() => Entries.Any(e => e != before), "the list rebuilt");
 
         Assert.False(before.IsAlive());
@@ -220,7 +210,7 @@ public sealed class LobbyTests : OnlineFixture
         try
         {
             LoadMenu();
-            Click(Find<Button>("Play Online"));
+            Click("Play Online");
             Assert.StartsWith("Connecting to the game server at 127.0.0.1:" + port, Status, StringComparison.Ordinal);
             RunUntil(() => Find<Button>("Retry").GameObject.ActiveInHierarchy, "the failure");
         }
@@ -243,16 +233,10 @@ public sealed class LobbyTests : OnlineFixture
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    private void LoadMenu()
-    {
-        Host.LoadScene(ConstantsManager.lvlNameMenu);
-        Host.Step();
-    }
-
     private void OpenLobby()
     {
         LoadMenu();
-        Click(Find<Button>("Play Online"));
+        Click("Play Online");
         RunUntil(() => Front.Client.InLobby && Lobby.GameObject.ActiveInHierarchy, "the lobby");
         Host.Step();
     }
@@ -262,14 +246,4 @@ public sealed class LobbyTests : OnlineFixture
         Lobby.goldInput!.Text = stake;
         Lobby.goldInput.OnEndEdit.Invoke(stake);
     }
-
-    private void Click(Component target)
-    {
-        Assert.True(target.GameObject.ActiveInHierarchy, target.GameObject.Name + " is not on screen");
-        Host.Click(RectTransform.Of(target.GameObject).ScreenRect.Center);
-    }
-
-    private static T Find<T>(string name)
-        where T : Component =>
-        EngineObject.FindObjectsOfType<T>(includeInactive: true).Single(c => c.GameObject.Name == name && !c.GameObject.IsDestroying);
 }

@@ -3,24 +3,23 @@ using Engine.Core;
 using Game.Flow;
 using Game.Online;
 using Game.Relay;
-using Game.Storage;
 using Game.Tests.Flow;
-using Game.Tests.Support;
+using Game.Tests.UI;
 using RoomServer;
 
 namespace Game.Tests.Online;
 
 /// <summary>
-/// A real room server on a loopback port chosen by the system, the game's room front on a client of
-/// it, a recording online mode manager and flow services, and other devices as plain room clients.
+/// The menu fixture with a real room server on a loopback port chosen by the system, the game's room
+/// front on a client of it, a recording online mode manager and flow services, and other devices as
+/// plain room clients.
 /// </summary>
-public abstract class OnlineFixture : GameFixture
+public abstract class OnlineFixture : MenuFixture
 {
     private readonly List<RemotePeer> peers = [];
 
     protected OnlineFixture()
     {
-        PlayerData.Unload();
         Server = RoomServerHost.StartAsync(new RoomServerOptions
         {
             Port = 0,
@@ -37,7 +36,6 @@ public abstract class OnlineFixture : GameFixture
         PhotonRpcHelper.Install();
         OnlineMatch.Current = Match;
         GlobalGameInfo.Services = Flow;
-        ServerController.serverController = null;
         ServerController.ShouldIStart = () => true;
     }
 
@@ -124,8 +122,7 @@ public abstract class OnlineFixture : GameFixture
         RoomNetwork.Client = null!;
         RemoteCallChannel.Current = null!;
         OnlineMatch.Current = null!;
-        ServerController.serverController = null;
-        PlayerData.Unload();
+        base.DisposeResources();
     }
 }
 
