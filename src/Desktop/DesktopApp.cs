@@ -111,6 +111,7 @@ public static class DesktopApp
             SoftwareRendererLastTime = Prefs.HasKey(SoftwareRendererKey) ? Prefs.GetInt(SoftwareRendererKey) == 1 : null,
         };
         using var platform = RaylibPlatform.Start(window);
+        _ = Game.Table.Art.TableArt.PaintInBackground();
         Prefs.SetInt(SoftwareRendererKey, platform.Window.IsSoftwareRenderer ? 1 : 0);
         using var host = new GameHost();
         platform.Attach(host);

@@ -45,9 +45,13 @@ public static class BallTextures
         return new Vector3(-sinU * cosLat, sinLat, cosU * cosLat);
     }
 
-    public static Texture2D Create(int id, int width = 512, int height = 256)
+    /// <summary>The ball's texture; its pixels are drawn on first use.</summary>
+    public static Texture2D Create(int id, int width = 512, int height = 256) =>
+        new(width, height, $"ball {id}", texture => Paint(texture, id)) { Repeat = false };
+
+    private static void Paint(Texture2D texture, int id)
     {
-        var texture = new Texture2D(width, height, $"ball {id}") { Repeat = false };
+        var (width, height) = (texture.Width, texture.Height);
         var pixelAngle = MathF.PI / height;
         for (var y = 0; y < height; y++)
         {
@@ -59,7 +63,6 @@ public static class BallTextures
         }
 
         texture.Apply();
-        return texture;
     }
 
     private static Color Shade(int id, Vector3 d, float pixelAngle)

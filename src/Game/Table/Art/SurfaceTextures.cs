@@ -136,18 +136,18 @@ public static class SurfaceTextures
     private static Color Scale(Color color, float factor) =>
         new(Math.Clamp(color.R * factor, 0f, 1f), Math.Clamp(color.G * factor, 0f, 1f), Math.Clamp(color.B * factor, 0f, 1f), color.A);
 
-    private static Texture2D Paint(string name, int width, int height, Func<int, int, Color> pixel)
-    {
-        var texture = new Texture2D(width, height, name);
-        for (var y = 0; y < height; y++)
+    /// <summary>A texture whose pixels are drawn from <paramref name="pixel"/> on first use.</summary>
+    private static Texture2D Paint(string name, int width, int height, Func<int, int, Color> pixel) =>
+        new(width, height, name, texture =>
         {
-            for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
             {
-                texture.SetPixel(x, y, pixel(x, y));
+                for (var x = 0; x < width; x++)
+                {
+                    texture.SetPixel(x, y, pixel(x, y));
+                }
             }
-        }
 
-        texture.Apply();
-        return texture;
-    }
+            texture.Apply();
+        });
 }

@@ -5,16 +5,12 @@ namespace Game.Table.Art;
 
 /// <summary>
 /// The table's generated textures and sounds, made once per process on first use and shared by
-/// every table scene (none of them is changed after it is made).
+/// every table scene (none of them is changed after it is made). A texture's pixels are drawn when
+/// they are first needed, or ahead of time by <see cref="PaintInBackground"/>.
 /// </summary>
 public static class TableArt
 {
-    private static readonly Lazy<Texture2D[]> balls = new(() =>
-    {
-        var textures = new Texture2D[BallTextures.Count];
-        Parallel.For(0, textures.Length, id => textures[id] = BallTextures.Create(id));
-        return textures;
-    });
+    private static readonly Lazy<Texture2D[]> balls = new(() => [.. Enumerable.Range(0, BallTextures.Count).Select(id => BallTextures.Create(id))]);
 
     private static readonly Lazy<Texture2D[]> cloths = new(() =>
         SurfaceTextures.ClothColors.Select((color, i) => SurfaceTextures.Cloth(color, seed: 100 + i)).ToArray());
@@ -29,6 +25,13 @@ public static class TableArt
     private static readonly Lazy<AudioClip> cushionThud = new(TableSounds.CushionThud);
     private static readonly Lazy<AudioClip> pocketDrop = new(TableSounds.PocketDrop);
     private static readonly Lazy<AudioClip> cueStrike = new(TableSounds.CueStrike);
+
+    /// <summary>
+    /// Draws the pixels of every texture on the thread pool, for a run that shows them: the textures
+    /// are otherwise drawn on first use, and a headless run never draws them.
+    /// </summary>
+    public static Task PaintInBackground() => Task.Run(() =>
+        Parallel.ForEach([.. Balls, .. Cloths, .. Floors, Wood, Shadow, GhostBall, GhostBallRed, GhostRing], texture => texture.Paint()));
 
     /// <summary>One texture per ball id, 0 to 15.</summary>
     public static Texture2D[] Balls => balls.Value;

@@ -71,22 +71,22 @@ internal static class ControlTextures
         return background with { A = Cover(corner + 0.7f, 1f) * 0.92f };
     });
 
-    /// <summary>Fills the texture from a function of the point in −1..1 and its distance from the centre.</summary>
-    private static Texture2D Draw(string name, Func<Vector2, float, Color> shade)
-    {
-        var texture = new Texture2D(Size, Size, name) { Repeat = false };
-        for (var y = 0; y < Size; y++)
+    /// <summary>A texture filled, on first use, from a function of the point in −1..1 and its distance from the centre.</summary>
+    private static Texture2D Draw(string name, Func<Vector2, float, Color> shade) =>
+        new(Size, Size, name, texture =>
         {
-            for (var x = 0; x < Size; x++)
+            for (var y = 0; y < Size; y++)
             {
-                var p = new Vector2(((x + 0.5f) / Size * 2f) - 1f, ((y + 0.5f) / Size * 2f) - 1f);
-                texture.SetPixel(x, y, shade(p, p.Length()));
+                for (var x = 0; x < Size; x++)
+                {
+                    var p = new Vector2(((x + 0.5f) / Size * 2f) - 1f, ((y + 0.5f) / Size * 2f) - 1f);
+                    texture.SetPixel(x, y, shade(p, p.Length()));
+                }
             }
-        }
 
-        texture.Apply();
-        return texture;
-    }
+            texture.Apply();
+        })
+        { Repeat = false };
 
     /// <summary>1 inside <paramref name="edge"/>, fading to 0 over about a pixel.</summary>
     private static float Cover(float r, float edge) => 1f - Smooth(edge - (2f / Size), edge, r);
