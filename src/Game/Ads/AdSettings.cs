@@ -21,7 +21,4 @@ public sealed record AdSettings
 
     /// <summary>Location of the remote ad configuration, used when the built-in copy names none.</summary>
     public string RemoteConfigUrl { get; init; } = "https://config.example.invalid/eightball/ads/AdConfig.json";
-
-    /// <summary>The privacy-policy web page that the age window's button opens.</summary>
-    public string PrivacyPolicyPageUrl { get; init; } = "https://www.example.com/privacy_policy";
 }

@@ -9,8 +9,8 @@ using Engine.Web;
 namespace Game.Privacy;
 
 /// <summary>
-/// The screen that asks once per installation to accept the privacy policy. Reading downloads the
-/// policy and shows it as paragraphs in a scroll view, at most four at a time: scrolling past the
+/// The screen that asks once per installation to accept the privacy policy. Reading shows the policy
+/// that ships with the game (or downloads it, when an address is set) and shows it as paragraphs in a scroll view, at most four at a time: scrolling past the
 /// window's bottom or top slides it by one paragraph. Closing counts as acceptance.
 /// </summary>
 public sealed class PrivacyPolicy : Behaviour
@@ -22,8 +22,11 @@ public sealed class PrivacyPolicy : Behaviour
     public bool persistent;
     public string textErrorConnection = "No internet connection.";
     public string textErrorUnexpected = "Unexpected error occurred.";
-    public string url = "https://www.example.com/privacy_policy.txt";
-    public string probeUrl = "https://www.example.com/";
+    /// <summary>Where the policy is downloaded from; empty for the text that ships with the game.</summary>
+    public string url = "";
+
+    /// <summary>The address whose answer shows the device is online, asked before a download; empty asks nothing.</summary>
+    public string probeUrl = "";
     public string playerPrefsMarker = "brimwick";
     public Text? initialTextObject;
     public Text? errorTextObject;
@@ -156,8 +159,15 @@ public sealed class PrivacyPolicy : Behaviour
 
     private IEnumerator ReadPolicy()
     {
-        using (var probe = WebRequest.Get(probeUrl))
+        if (url.Length == 0)
         {
+            ShowShippedPolicy();
+            yield break;
+        }
+
+        if (probeUrl.Length > 0)
+        {
+            using var probe = WebRequest.Get(probeUrl);
             yield return probe;
             if (probe.Error is not null)
             {
@@ -189,6 +199,21 @@ public sealed class PrivacyPolicy : Behaviour
         }
 
         BuildParagraphs(download.Text ?? "");
+        SetShown(scroll, true);
+    }
+
+    private void ShowShippedPolicy()
+    {
+        if (ShippedPolicy.Text is not { } text)
+        {
+            Log.Error(Tag + ": the game's content has no " + ShippedPolicy.ResourcePath + " text.");
+            ShowError(textErrorUnexpected);
+            return;
+        }
+
+        SetShown(startButton, false);
+        SetShown(initialTextObject, false);
+        BuildParagraphs(text);
         SetShown(scroll, true);
     }
 

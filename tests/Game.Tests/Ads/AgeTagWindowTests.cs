@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
+using Game.Privacy;
 using Game.Ads;
 using Game.Ads.AgeGate;
 using Oruk.Ads;
@@ -88,13 +89,27 @@ public sealed class AgeTagWindowTests : AdsFixture
     }
 
     [Fact]
-    public void The_privacy_button_opens_the_policy_page()
+    public void The_privacy_button_shows_the_shipped_policy_inside_the_game_and_opens_no_link()
     {
+        // This fixture keeps the shipped resources out; the test puts back the policy exactly as it ships.
+        var shipped = Path.Combine(Application.ContentPath, "Resources", ShippedPolicy.ResourcePath + ".txt");
+        Engine.Resources.ResourceStore.RegisterText(ShippedPolicy.ResourcePath, File.ReadAllText(shipped));
         Open();
 
         Host.Click(CentreOf("PrivacyPolicyButton"));
+        Host.Step();
 
-        Assert.Equal([AdSettings.Default.PrivacyPolicyPageUrl], opened);
+        Assert.Empty(opened);
+        var paragraphs = GameObject.Find(PolicyReader.CanvasName)!.GetComponentsInChildren<Text>().Where(t => t.GameObject.Name == "Paragraph").ToList();
+        Assert.True(paragraphs.Count > 3, "the policy shows its paragraphs");
+        Assert.StartsWith("Eight Ball privacy policy", paragraphs[0].Content);
+        Assert.True(window.parent!.ActiveSelf);
+
+        Host.Click(CentreOf(PolicyReader.CloseButtonName));
+        Host.Step();
+        Assert.Null(GameObject.Find(PolicyReader.CanvasName));
+        Assert.True(window.parent.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt("brimwick"));
     }
 
     protected override void Cleanup()
@@ -102,6 +117,7 @@ public sealed class AgeTagWindowTests : AdsFixture
         AgeTagWindowExample.WindowShown -= OnShown;
         AgeTagWindowExample.WindowClosed -= OnClosed;
         Application.UrlOpener = urlOpener;
+        Engine.Resources.ResourceStore.UnregisterText(ShippedPolicy.ResourcePath);
     }
 
     private static Vector2 CentreOf(string name) => RectTransform.Of(GameObject.Find(name)!).ScreenRect.Center;

@@ -42,6 +42,30 @@ public sealed class PrivacyPolicyTests : GameFixture
     }
 
     [Fact]
+    public void Without_an_address_the_shipped_policy_is_read_and_nothing_is_downloaded()
+    {
+        Engine.Resources.ResourceStore.RegisterText(ShippedPolicy.ResourcePath, SixParagraphs);
+        try
+        {
+            var shipped = PrivacyPolicyScreen.Create();
+            shipped.Active();
+            Host.Step();
+
+            shipped.Show();
+            Host.Step(2);
+
+            Assert.Equal(6, shipped.paragraphsObjs.Length);
+            Assert.True(shipped.doneGenerating);
+            Assert.False(shipped.errorTextObject!.GameObject.ActiveSelf);
+            Assert.Empty(server.Requested);
+        }
+        finally
+        {
+            Engine.Resources.ResourceStore.UnregisterText(ShippedPolicy.ResourcePath);
+        }
+    }
+
+    [Fact]
     public void Closing_before_reading_accepts_and_keeps_the_event_system()
     {
         policy.Active();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Privacy;
 using Oruk.Ads;
 
 namespace Game.Ads.AgeGate;
@@ -44,7 +45,7 @@ public static class AgeTagWindow
                 w.firstText = prompt.GameObject;
                 w.errorText = errorBlock.GameObject;
                 w.error = error;
-                w.privacyPolicyUrl = settings.PrivacyPolicyPageUrl;
+                w.showPolicy = PolicyReader.Open;
             });
             canvas.GameObject.SetActive(false);
             return window;

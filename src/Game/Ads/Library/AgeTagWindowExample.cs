@@ -23,7 +23,9 @@ public sealed class AgeTagWindowExample : Behaviour
     public Text? error;
     public string playerPrefsMarker = "brimwick";
     public string pattern = "dd-MM-yyyy";
-    public string privacyPolicyUrl = "";
+
+    /// <summary>Shows the privacy policy (the text that ships with the game) when the window's privacy button is pressed.</summary>
+    public Action? showPolicy;
 
     public static event Action? WindowShown;
 
@@ -63,7 +65,7 @@ public sealed class AgeTagWindowExample : Behaviour
         firstText?.SetActive(false);
     }
 
-    public void PrivacyPolicy() => Application.OpenUrl(privacyPolicyUrl);
+    public void PrivacyPolicy() => showPolicy?.Invoke();
 
     protected override void Start()
     {

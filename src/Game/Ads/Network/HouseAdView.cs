@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
+using Game.UI.Art;
 
 namespace Game.Ads.Network;
 
 /// <summary>
-/// Draws the simulated network's full-screen ad: the house ad with a close button; a rewarded one
+/// Draws the simulated network's full-screen ad: a house ad for one of the game's own modes with a close button; a rewarded one
 /// counts down and grants its reward when the countdown ends. Closing goes through the ad, which
 /// tells the network; the view goes away with it.
 /// </summary>
@@ -20,14 +22,28 @@ public sealed class HouseAdView : Behaviour
     private float rewardAfterSeconds;
     private float elapsed;
 
-    /// <summary>Puts the ad on screen.</summary>
+    /// <summary>The game's own modes the house ads advertise: a headline and a line of text each.</summary>
+    public static readonly (string Headline, string Line)[] Campaigns =
+    [
+        ("Challenges", "Think you can clear it? Solve the shot puzzles, one set after another."),
+        ("Play Online", "Take on another player in a two-player room and play for a coin stake."),
+        ("Play vs Computer", "Five computer opponents, from a beginner to a master. Can you beat level 5?"),
+        ("Practice", "A table to yourself: sharpen your break, your cuts and your spin."),
+    ];
+
+    /// <summary>Puts the ad on screen: one of the game's modes, with a picture and a line of text.</summary>
     public static HouseAdView Open(ShownAd ad, SimulatedAdSettings settings)
     {
         var canvas = AdOverlay.CreateCanvas(CanvasName);
-        UiFactory.CreateImage(canvas, "Background", UiTheme.Panel).Stretch();
-        var title = ad.IsRewarded ? "Rewarded video\nWatch to the end to earn your reward" : "Eight Ball\nThanks for playing!";
-        UiFactory.CreateText(canvas, title, UiTheme.TitleSize).Stretch(80f, 80f, 160f, 240f);
-        UiFactory.CreateText(canvas, "Advertisement: " + ad.AdUnitId, UiTheme.SmallSize, color: UiTheme.MutedText).Band(top: false, height: 40f, offset: 24f);
+        UiFactory.CreateImage(canvas, "Background", Color.White, MenuArt.FeltBackground).Stretch();
+        var (headline, line) = Campaigns[Time.FrameCount % Campaigns.Length];
+        var picture = UiFactory.CreateImage(canvas, "Picture", Color.White, MenuArt.EightBall).Place(UiAnchor.Center, new Vector2(0f, 120f), new Vector2(220f, 220f));
+        picture.RaycastTarget = false;
+        UiFactory.CreateText(canvas, "EIGHT BALL · " + headline.ToUpperInvariant(), UiTheme.TitleSize, color: MenuArt.Gold, name: "Headline").Place(UiAnchor.Center, new Vector2(0f, -40f), new Vector2(1100f, 60f));
+        UiFactory.CreateText(canvas, line, UiTheme.BodySize, name: "Line").Place(UiAnchor.Center, new Vector2(0f, -100f), new Vector2(1000f, 60f));
+        var badge = UiFactory.CreateImage(canvas, "AdBadge", MenuArt.DeepGold).Place(UiAnchor.TopLeft, new Vector2(24f, -24f), new Vector2(ad.IsRewarded ? 200f : 60f, 34f));
+        badge.CornerRadius = 8f;
+        UiFactory.CreateText(badge, ad.IsRewarded ? "Rewarded video" : "Ad", UiTheme.SmallSize).Stretch();
         var view = canvas.GameObject.AddComponent<HouseAdView>(v =>
         {
             v.ad = ad;
