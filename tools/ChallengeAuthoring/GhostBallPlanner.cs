@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Table.Simulation;
 using static ChallengeAuthoring.TableGeometry;
 
 namespace ChallengeAuthoring;

@@ -1,11 +1,9 @@
 using Engine.Core;
 using Engine.Hosting;
-using Game.Ads.Network;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.Storage;
 using Oruk.Ads;
-using Oruk.Ads.Internal;
 
 namespace Game.Tests.Ads;
 

@@ -126,9 +126,6 @@ public sealed class GameAdPolicyTests : AdsFixture
     protected override void Cleanup()
     {
         Host.Dispose();
-        AdManager.instance = null;
-        AdManager.applicationIsQuitting = false;
-        AdManager.Settings = AdSettings.Default;
         WebClient.ReachabilityProbe = probe;
         Application.ContentPath = contentPath;
     }

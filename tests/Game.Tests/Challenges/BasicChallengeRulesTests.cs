@@ -8,7 +8,7 @@ public sealed class BasicChallengeRulesTests : IDisposable
     private readonly LogCapture logs = LogCapture.Start();
     private readonly List<bool> results = [];
 
-    public BasicChallengeRulesTests() => ChallengeModeManager.ResetState();
+    public BasicChallengeRulesTests() => ProcessState.ResetAll();
 
     [Theory]
     [InlineData(true, new int[0], "No balls were hit this turn.", -2)]
@@ -131,7 +131,7 @@ public sealed class BasicChallengeRulesTests : IDisposable
 
     public void Dispose()
     {
-        ChallengeModeManager.ResetState();
+        ProcessState.ResetAll();
         logs.Dispose();
     }
 

@@ -16,7 +16,6 @@ public sealed class ChallengeEndOfShotTests : GameFixture
 
     public ChallengeEndOfShotTests()
     {
-        ChallengeModeManager.ResetState();
         ChallengeModeManager.Services = new FakeChallengeServices();
         GameScenes.RegisterAll();
         ResourceStore.RegisterTemplate(ChallengeModeManager.TemplatePath, () =>

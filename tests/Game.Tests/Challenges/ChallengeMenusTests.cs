@@ -19,8 +19,6 @@ public sealed class ChallengeMenusTests : GameFixture
     {
         Screen.Width = 1280;
         Screen.Height = 720;
-        ChallengeModeManager.ResetState();
-        ChallengePanelStack.Reset();
         ChallengeModeManager.Services = services;
         GameScenes.RegisterAll();
         UseSets(Files(12, 0), Files(25, 1), Files(31, 2), [ChallengeFiles.Asset("_0CH\nBallAmount two", "broken")]);
@@ -230,12 +228,7 @@ public sealed class ChallengeMenusTests : GameFixture
         Assert.Equal((350f + 290f) / 1000f, ChallengeSetPanel.getPivot(1000f, 700f, 290f), 5);
     }
 
-    protected override void DisposeResources()
-    {
-        ChallengeModeManager.ResetState();
-        ChallengePanelStack.Reset();
-        ChallengeModeManagerTemplate.Register();
-    }
+    protected override void DisposeResources() => ChallengeModeManagerTemplate.Register();
 
     private static TextAsset?[] Files(int count, int set) =>
         Enumerable.Range(0, count).Select(i => (TextAsset?)ChallengeFiles.Basic(set, name: $"s{set}c{i:00}")).ToArray();

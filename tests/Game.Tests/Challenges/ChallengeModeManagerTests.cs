@@ -17,7 +17,6 @@ public sealed class ChallengeModeManagerTests : GameFixture
 
     public ChallengeModeManagerTests()
     {
-        ChallengeModeManager.ResetState();
         ChallengeModeManager.Services = services;
         ChallengeModeManager.FinishedGame += finished.Add;
         GameScenes.RegisterAll();
@@ -332,11 +331,7 @@ public sealed class ChallengeModeManagerTests : GameFixture
         Assert.Equal(["a", "b"], manager.allSets[0].challengeInfo.Select(f => f!.Name));
     }
 
-    protected override void DisposeResources()
-    {
-        ChallengeModeManager.ResetState();
-        ChallengeModeManagerTemplate.Register();
-    }
+    protected override void DisposeResources() => ChallengeModeManagerTemplate.Register();
 
     private static void WinCurrent()
     {

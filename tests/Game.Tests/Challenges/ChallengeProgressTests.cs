@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using Game.Challenges;
 using Game.Storage;
@@ -6,7 +7,7 @@ namespace Game.Tests.Challenges;
 
 public sealed class ChallengeProgressTests : IDisposable
 {
-    public ChallengeProgressTests() => Prefs.Reset();
+    public ChallengeProgressTests() => ProcessState.ResetAll();
 
     [Theory]
     [InlineData(0, 2, "galvorn.velmar10.set.0challenge.2")]
@@ -68,7 +69,7 @@ public sealed class ChallengeProgressTests : IDisposable
             changes.Take(6));
     }
 
-    public void Dispose() => Prefs.Reset();
+    public void Dispose() => ProcessState.ResetAll();
 
     private static ButtonChange[] Compute(int count, string won)
     {

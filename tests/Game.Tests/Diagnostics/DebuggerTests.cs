@@ -23,8 +23,6 @@ public sealed class DebuggerTests : GameFixture
 
     public DebuggerTests()
     {
-        PlayerData.Unload();
-        ChallengeModeManager.ResetState();
         ChallengeModeManager.Services = new FakeChallengeServices();
         GameScenes.RegisterAll();
         ResourceStore.RegisterTemplate(ChallengeModeManager.TemplatePath, () =>
@@ -183,14 +181,6 @@ public sealed class DebuggerTests : GameFixture
 
         Assert.Equal("77", debugger.cashText.Content);
         Assert.Equal("Changed game mode to : practice", debugger.logLine.Content);
-    }
-
-    protected override void DisposeResources()
-    {
-        RemoteCallChannel.Current = null!;
-        ChallengeModeManager.ResetState();
-        ResourceStore.UnregisterText(BuildTimeData.ResourcePath);
-        PlayerData.Unload();
     }
 
     private DebuggerButton Row(string operation) =>

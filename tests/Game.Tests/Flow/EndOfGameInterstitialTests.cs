@@ -108,13 +108,7 @@ public sealed class EndOfGameInterstitialTests : AdsFixture
     protected override void Cleanup()
     {
         PracticeModeManager.FinishedGame -= results.Add;
-        GlobalGameInfo.Services = new NoFlowServices();
-        GlobalGameInfo.currentMode = EGameMode.menu;
-        GlobalGameInfo.showingAd = false;
         Host.Dispose();
-        AdManager.instance = null;
-        AdManager.applicationIsQuitting = false;
-        AdManager.Settings = AdSettings.Default;
         SimulatedAdNetwork.Settings = new SimulatedAdSettings();
         WebClient.ReachabilityProbe = probe;
         Application.ContentPath = contentPath;

@@ -16,7 +16,6 @@ public sealed class LoaderHandlerTests : GameFixture
 
     public LoaderHandlerTests()
     {
-        PlayerData.Unload();
         var canvas = UiFactory.CreateCanvas();
         var image = UiFactory.CreateImage(canvas, "Busy");
         image.Type = ImageType.Filled;

@@ -65,10 +65,4 @@ public sealed class MatchRoomTests : OnlineFixture
         Assert.DoesNotContain(Flow.Calls, c => c.StartsWith("room-load", StringComparison.Ordinal));
         Assert.Equal(EGameMode.menu, GlobalGameInfo.CurrentMode);
     }
-
-    protected override void DisposeResources()
-    {
-        base.DisposeResources();
-        MultiplayerModeManager.ResetState();
-    }
 }

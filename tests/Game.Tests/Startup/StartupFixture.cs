@@ -1,11 +1,9 @@
 using Engine.Core;
-using Engine.Platform;
 using Engine.Resources;
 using Engine.Storage;
 using Game.Ads;
 using Game.Ads.Network;
 using Game.Scenes;
-using Game.Storage;
 using Game.Tests.Ads;
 using Game.Tests.Support;
 using Oruk;

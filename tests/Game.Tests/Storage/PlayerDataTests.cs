@@ -10,8 +10,8 @@ public sealed class PlayerDataTests : IDisposable
 
     public PlayerDataTests()
     {
+        ProcessState.ResetAll();
         Prefs.Reset(store);
-        PlayerData.Unload();
     }
 
     [Fact]
@@ -97,9 +97,5 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal((42, "Ann"), seen[^1]);
     }
 
-    public void Dispose()
-    {
-        PlayerData.Unload();
-        Prefs.Reset();
-    }
+    public void Dispose() => ProcessState.ResetAll();
 }

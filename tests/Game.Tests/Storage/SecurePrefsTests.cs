@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Core;
 using Engine.Storage;
 using Game.Storage;
 
@@ -7,7 +8,7 @@ namespace Game.Tests.Storage;
 
 public sealed class SecurePrefsTests : IDisposable
 {
-    public SecurePrefsTests() => Prefs.Reset();
+    public SecurePrefsTests() => ProcessState.ResetAll();
 
     [Fact]
     public void Stores_value_with_md5_of_text_and_salt()
@@ -73,5 +74,5 @@ public sealed class SecurePrefsTests : IDisposable
         Assert.Equal("", SecurePrefs.GetString("empty"));
     }
 
-    public void Dispose() => Prefs.Reset();
+    public void Dispose() => ProcessState.ResetAll();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Scenes.Table;
-using Game.Table;
 
 namespace Game.Tests.Table;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Flow;
 using Game.Relay;
 using Game.Scenes.Table;
-using Game.Table.Hud;
 using Game.Table.Rules;
 using Game.Tests.Relay;
 
@@ -114,7 +113,5 @@ public sealed class RelayAndRulesTests : TableFixture
     protected override void DisposeResources()
     {
         ServerController.DeleteInstances();
-        ServerController.ShouldIStart = () => true;
-        RemoteCallChannel.Current = null!;
     }
 }

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Game.Challenges;
 using Game.Challenges.Menus;
 using Game.Flow;
-using Game.Online;
 using Game.Relay;
 using Game.Scenes;
-using Game.Storage;
 using Game.Tests.Support;
 using Game.UI.Panels;
 

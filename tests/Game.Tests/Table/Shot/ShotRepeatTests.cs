@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Storage;
 using Game.Challenges;
 using Game.Flow;
 using Game.Table.Simulation;
@@ -11,11 +10,7 @@ public sealed class ShotRepeatTests : IDisposable
 {
     private readonly LogCapture logs = LogCapture.Start();
 
-    public ShotRepeatTests()
-    {
-        Prefs.Reset();
-        ChallengeModeManager.ResetState();
-    }
+    public ShotRepeatTests() => ProcessState.ResetAll();
 
     [Fact]
     public void Without_balls_the_normal_rack_stands_and_the_same_break_ends_the_same_way()
@@ -33,6 +28,6 @@ public sealed class ShotRepeatTests : IDisposable
     public void Dispose()
     {
         logs.Dispose();
-        Prefs.Reset();
+        ProcessState.ResetAll();
     }
 }
