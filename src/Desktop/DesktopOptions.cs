@@ -20,9 +20,10 @@ public sealed partial record DesktopOptions
           --smoke-route NAME       with --smoke-test: the way through the game, "practice" (default: one
                                    practice shot), "game-end" (a whole game against the computer, the
                                    end-of-game interstitial when the ad network fills, the result panel),
-                                   "challenge" (the first challenge won, back to its set panel), or
+                                   "challenge" (the first challenge won, back to its set panel),
                                    "online-host" and "online-guest" (run together: a room with a stake
-                                   of 100 created by one and joined by the other from the lobby)
+                                   of 100 created by one and joined by the other from the lobby), or
+                                   "replay" (a practice break replayed at 0.25x, pictures of it)
           --screenshot FILE        with --smoke-test: save the checked frame as a PNG (and pictures of the
                                    route's moments beside it, FILE-LABEL.png)
           --ad-network MODE        the simulated ad network: "fill" every ad request (default) or "fail" them

@@ -27,7 +27,13 @@ public static class SmokeRoute
     /// <summary>Play Online, the host's room found in the list and joined (run with <see cref="OnlineHost"/>).</summary>
     public const string OnlineGuest = "online-guest";
 
-    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge, OnlineHost, OnlineGuest];
+    /// <summary>
+    /// A full-power practice break and its replay at 0.25×, kept as pictures at the replay's start,
+    /// middle and end; the checked frame shows the table after the replay.
+    /// </summary>
+    public const string Replay = "replay";
+
+    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge, OnlineHost, OnlineGuest, Replay];
 
     public static IReadOnlyList<SmokeStage> Stages(string name, bool adNetworkFills) => name switch
     {
@@ -69,6 +75,12 @@ public static class SmokeRoute
             StartUp,
             new("the lobby from the menu", 60f, () => OnlineLobby.OpenLobby(OnlineLobby.GuestName)),
             new("the host's room found and joined", 180f, OnlineLobby.FindAndJoinTheHostsRoom),
+        ],
+        Replay =>
+        [
+            StartUp,
+            new("practice game from the menu", 60f, PracticeShot.StartFromMenu),
+            new("a practice break and its replay at 0.25x", 240f, PracticeReplay.BreakThenReplay),
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "There is no smoke route of that name."),
     };

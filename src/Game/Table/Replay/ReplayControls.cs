@@ -19,7 +19,8 @@ public sealed class ReplayControls : Behaviour
     public Button? speedButton;
     public Button? undoButton;
     public Button? redoButton;
-    public Text? label;
+    public GameObject? label;
+    public Text? labelText;
 
     /// <summary>Starts a replay of the last shot, or skips the running one.</summary>
     public void ReplayOrSkip()
@@ -79,10 +80,10 @@ public sealed class ReplayControls : Behaviour
         Show(speedButton, canReplay, SpeedText(player?.Speed ?? 1f));
         Show(undoButton, undo?.CanUndo ?? false, null);
         Show(redoButton, undo?.CanRedo ?? false, null);
-        if (label is not null && player is not null)
+        label?.SetActive(playing);
+        if (labelText is not null && player is not null)
         {
-            label.GameObject.SetActive(playing);
-            label.Content = "Replay  " + SpeedText(player.Speed);
+            labelText.Content = "Replay  " + SpeedText(player.Speed);
         }
     }
 

@@ -45,7 +45,8 @@ public static class ReplayHud
         var left = -BarHalfWidth;
         controls.replayButton = TopButton(root, "Replay", controls.ReplayOrSkip, ref left, ReplaySize, towardsLeft: true);
         controls.speedButton = TopButton(root, "ReplaySpeed", controls.CycleSpeed, ref left, SpeedSize, towardsLeft: true);
-        controls.label = Label(root);
+        controls.labelText = Label(root);
+        controls.label = controls.labelText.Transform.Parent!.GameObject;
         if (PracticeUndo.IsOffered)
         {
             BuildPractice(root, cue, recorder, player, controls);
