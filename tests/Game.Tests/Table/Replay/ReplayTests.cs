@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 using Game.Flow;
 using Game.Table.Replay;
@@ -24,12 +25,14 @@ public sealed class ReplayTests : ReplayFixture
         Assert.False(Player.AtEnd);
         Assert.Contains(rested, pose => Player.Shown(pose.Id).Position != pose.Position);
         Assert.All(AllBalls, ball => Assert.False(ball.GetComponent<Renderer>()!.Enabled));
+        Assert.True(GameObject.Find("ReplayLabel")!.ActiveInHierarchy);
 
         Assert.True(Host.RunUntil(() => Player.AtEnd, shot.Record.Duration * 4f));
         Assert.All(rested, pose => Assert.Equal(pose, Player.Shown(pose.Id)));
 
         Assert.True(Host.RunUntil(() => !Player.IsPlaying, ReplayPlayer.EndHoldSeconds + 1f));
         Assert.Equal(rested, TablePoses());
+        Assert.False(GameObject.Find("ReplayLabel") is { ActiveInHierarchy: true });
         Assert.All(AllBalls.Where(b => b.GameObject.ActiveSelf), ball => Assert.True(ball.GetComponent<Renderer>()!.Enabled));
     }
 
