@@ -1,19 +1,23 @@
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Storage;
+using Game.Table.Replay;
 using Game.Table.Simulation;
 
 namespace Desktop;
 
 /// <summary>
-/// "EightBall simulate [--input FILE]": plays one shot described by a JSON document (standard input,
-/// or the file) through the table without a window, and writes where the balls ended as JSON.
-/// An invalid document is refused on standard error with exit code 2; nothing is simulated.
+/// "EightBall simulate [--input FILE] [--trace FILE]": plays one shot described by a JSON document
+/// (standard input, or the file) through the table without a window, and writes where the balls ended
+/// as JSON; with --trace also the balls' motion, step by step, as JSON lines into the trace file.
+/// An invalid document or a trace file that cannot be written is refused on standard error with exit
+/// code 2; nothing is simulated.
 /// </summary>
 public static class SimulateCommand
 {
     public const string Name = "simulate";
 
-    public const string Usage = "Usage: EightBall simulate [--input FILE]   (the shot as JSON on standard input or in FILE)";
+    public const string Usage = "Usage: EightBall simulate [--input FILE] [--trace FILE]   (the shot as JSON on standard input or in FILE; --trace writes the balls' motion as JSON lines)";
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == Name;
 
@@ -29,11 +33,16 @@ public static class SimulateCommand
     public static int Run(string[] args, Stream input, Stream output, TextWriter error)
     {
         string? path = null;
+        string? tracePath = null;
         for (var i = 1; i < args.Length; i++)
         {
             if (args[i] == "--input" && i + 1 < args.Length && path is null)
             {
                 path = args[++i];
+            }
+            else if (args[i] == "--trace" && i + 1 < args.Length && tracePath is null)
+            {
+                tracePath = args[++i];
             }
             else
             {
@@ -47,14 +56,23 @@ public static class SimulateCommand
             return 2;
         }
 
+        using var trace = tracePath is null ? null : OpenTrace(tracePath, error);
+        if (tracePath is not null && trace is null)
+        {
+            return 2;
+        }
+
         // Nothing of the shot is stored: preferences stay in memory.
         Prefs.Reset();
         var failures = new FailureSink();
         Log.AddSink(failures);
         ShotOutcome outcome;
+        ShotRecord? record;
         try
         {
-            outcome = ShotSimulator.Simulate(request);
+            using var host = new HeadlessHost(ShotSimulator.FrameSeconds);
+            outcome = ShotSimulator.Simulate(host, request);
+            record = EngineObject.FindObjectOfType<ShotRecorder>()?.Last?.Record;
         }
         catch (ShotRequestException ex)
         {
@@ -70,6 +88,11 @@ public static class SimulateCommand
         {
             error.WriteLine($"simulate: the simulation failed: {failure}");
             return 1;
+        }
+
+        if (trace is not null && record is not null)
+        {
+            ShotTrace.Write(record, trace);
         }
 
         ShotJson.WriteOutcome(outcome, output);
@@ -102,6 +125,26 @@ public static class SimulateCommand
         catch (ShotRequestException ex)
         {
             error.WriteLine($"simulate: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Creates (or empties) the trace file; null, with the reason written, when it cannot be written.</summary>
+    private static FileStream? OpenTrace(string path, TextWriter error)
+    {
+        if (path.Length == 0)
+        {
+            error.WriteLine("simulate: --trace needs a file name.");
+            return null;
+        }
+
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"simulate: cannot write the trace to {path}: {ex.Message}");
             return null;
         }
     }

@@ -124,6 +124,46 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.True(expected == code, error);
     }
 
+    [Fact]
+    public void A_trace_lists_each_step_of_the_moving_balls_and_ends_where_the_outcome_does()
+    {
+        var trace = Path.Combine(folder, "trace.jsonl");
+
+        var (code, output, error) = Run(["simulate", "--trace", trace], Example);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var steps = File.ReadAllLines(trace).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        Assert.True(steps.Count > 100, $"{steps.Count} steps");
+        Assert.Equal(0.01, steps[0].GetProperty("t").GetDouble(), 6);
+        Assert.Equal([0], steps[0].GetProperty("balls").EnumerateArray().Select(b => b.GetProperty("id").GetInt32()));
+        Assert.All(steps.Zip(steps.Skip(1)), pair => Assert.Equal(0.01, pair.Second.GetProperty("t").GetDouble() - pair.First.GetProperty("t").GetDouble(), 6));
+
+        using var outcome = JsonDocument.Parse(output);
+        foreach (var ball in outcome.RootElement.GetProperty("balls").EnumerateArray())
+        {
+            var id = ball.GetProperty("id").GetInt32();
+            var last = steps.SelectMany(s => s.GetProperty("balls").EnumerateArray()).Last(b => b.GetProperty("id").GetInt32() == id);
+            Assert.Equal(ball.GetProperty("x").GetDouble(), last.GetProperty("x").GetDouble(), 0.002);
+            Assert.Equal(ball.GetProperty("z").GetDouble(), last.GetProperty("z").GetDouble(), 0.002);
+        }
+    }
+
+    [Theory]
+    [InlineData("missing-folder/trace.jsonl")]
+    [InlineData("")]
+    [InlineData(".")]
+    public void A_trace_file_that_cannot_be_written_is_refused_before_simulating(string name)
+    {
+        var path = name.Length == 0 ? "" : Path.Combine(folder, name);
+
+        var (code, output, error) = Run(["simulate", "--trace", path], Example);
+
+        Assert.Equal(2, code);
+        Assert.Contains("trace", error);
+        Assert.Empty(output);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static (int Code, string Output, string Error) Run(string[] args, string input) => Run(args, new MemoryStream(Encoding.UTF8.GetBytes(input)));

@@ -109,6 +109,21 @@ public sealed class ShotRecord
     /// <summary>Reads the steps in order from the strike; the record must be finished.</summary>
     public Cursor Read() => IsFinished ? new Cursor(this) : throw new InvalidOperationException("The record is not finished.");
 
+    /// <summary>The balls whose pose changed in step <paramref name="step"/> (0 is the first motion), as packed.</summary>
+    public IReadOnlyList<BallPose> Moved(int step)
+    {
+        var offset = stepOffsets[step];
+        var count = bytes[offset] | (bytes[offset + 1] << 8);
+        var entries = CollectionsMarshal.AsSpan(bytes).Slice(offset + StepHeaderBytes, count * EntryBytes);
+        var moved = new BallPose[count];
+        for (var i = 0; i < count; i++)
+        {
+            moved[i] = Packed.Read(entries.Slice(i * EntryBytes, EntryBytes)).Pose;
+        }
+
+        return moved;
+    }
+
     private static int PoseBytes => 4 + (3 * sizeof(float)) + (4 * sizeof(float)) + 1;
 
     /// <summary>
@@ -164,12 +179,9 @@ public sealed class ShotRecord
 
         private void ApplyStep(int step)
         {
-            var offset = record.stepOffsets[step];
-            var count = record.bytes[offset] | (record.bytes[offset + 1] << 8);
-            var entries = CollectionsMarshal.AsSpan(record.bytes).Slice(offset + StepHeaderBytes, count * EntryBytes);
-            for (var i = 0; i < count; i++)
+            foreach (var pose in record.Moved(step))
             {
-                Put(Packed.Read(entries.Slice(i * EntryBytes, EntryBytes)).Pose);
+                Put(pose);
             }
         }
 
