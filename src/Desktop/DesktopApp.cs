@@ -148,7 +148,7 @@ public static class DesktopApp
 
         // A window closed or a quit from the menu: the room's other player sees this one leave now, not after the resume window.
         Game.Online.RoomNetwork.Shutdown(TimeSpan.FromSeconds(2));
-        Prefs.Save();
+        Prefs.SaveBeforeExit();
         return code;
     }
 

@@ -21,6 +21,7 @@ public static class Prefs
     private static bool readFailed;
     private static bool savePending;
     private static double nextRetry;
+    private static double now;
 
     /// <summary>The store in use; assigning one loads its entries.</summary>
     public static IPreferenceStore Store
@@ -31,6 +32,7 @@ public static class Prefs
             store = value;
             savePending = false;
             nextRetry = 0;
+            now = 0;
             SaveProblem = null;
             readFailed = false;
             try
@@ -74,13 +76,19 @@ public static class Prefs
 
     public static void DeleteAll() => entries.Clear();
 
-    /// <summary>Writes every entry to the store in one go; a failure is logged, kept in <see cref="SaveProblem"/> and retried later.</summary>
+    /// <summary>
+    /// Writes every entry to the store in one go; a failure is logged, kept in <see cref="SaveProblem"/>
+    /// and retried later. While a failed save waits for its retry, further saves only wait with it, so
+    /// a store that is locked does not hold up every frame that saves.
+    /// </summary>
     public static void Save()
     {
-        if (readFailed)
+        if (readFailed || (savePending && now < nextRetry))
         {
             return;
         }
+
+        nextRetry = now + RetrySeconds;
 
         try
         {
@@ -107,16 +115,21 @@ public static class Prefs
         SaveProblem = null;
     }
 
+    /// <summary>Saves now, even while a failed save waits for its retry: the last chance before the game closes.</summary>
+    public static void SaveBeforeExit()
+    {
+        nextRetry = now;
+        Save();
+    }
+
     /// <summary>Tries a failed save again once <see cref="RetrySeconds"/> have passed since the last try; the host calls it every frame.</summary>
     public static void RetryPendingSave(double realtimeSeconds)
     {
-        if (!savePending || realtimeSeconds < nextRetry)
+        now = realtimeSeconds;
+        if (savePending && now >= nextRetry)
         {
-            return;
+            Save();
         }
-
-        nextRetry = realtimeSeconds + RetrySeconds;
-        Save();
     }
 
     /// <summary>Drops unsaved changes and starts over from the given store (in memory by default).</summary>

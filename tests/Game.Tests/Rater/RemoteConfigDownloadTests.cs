@@ -28,6 +28,26 @@ public sealed class RemoteConfigDownloadTests : GameFixture
     }
 
     [Fact]
+    public void An_oversized_or_placeholder_configuration_is_refused_and_the_base_values_stay()
+    {
+        var valid = RaterConfigs.Json(v => v["apprater_trigger"] = "remote_trigger");
+        server.Serve("/huge.json", valid[..^1] + new string(' ', (int)ConfigDownload.MaxBytes) + "}");
+        AppRaterController.SetConfigUrlOverride(server.Url("/huge.json"));
+
+        AppRaterController.Init();
+
+        Assert.True(RunUntilWithIo(() => AppRaterController.ConfigReceived is not null));
+        Assert.False(AppRaterController.ConfigReceived);
+        Assert.True(Logs.Contains("larger than 256 KB"));
+        Assert.Contains("Config name: desktop-base-1", AppRaterController.GetDebugString());
+
+        AppRaterController.SetConfigUrlOverride("https://config.example.invalid/rater.json");
+        AppRaterController.Init();
+        Assert.False(AppRaterController.ConfigReceived);
+        Assert.True(Logs.Contains("Remote config retrieval failed: No address configured"));
+    }
+
+    [Fact]
     public void Failed_download_keeps_the_base_values()
     {
         AppRaterController.SetConfigUrlOverride(server.Url("/missing.json"));
