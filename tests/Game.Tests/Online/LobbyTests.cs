@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Flow;
 using Game.Online;
 using Game.Storage;
+using RoomServer;
 
 namespace Game.Tests.Online;
 
@@ -201,7 +202,7 @@ public sealed class LobbyTests : OnlineFixture
     }
 
     [Fact]
-    public void A_server_that_cannot_be_reached_is_named_in_words_with_a_way_to_try_again_and_the_lobby_buttons_off()
+    public async Task A_server_that_cannot_be_reached_is_named_in_words_with_a_way_to_try_again_and_the_lobby_buttons_off()
     {
         var port = ClosedPort();
         RoomNetwork.Client = new RoomClient(ClientSettings() with { ServerUrl = new Uri($"ws://127.0.0.1:{port}/rooms") });
@@ -224,6 +225,14 @@ public sealed class LobbyTests : OnlineFixture
         Assert.True(Lobby.GameObject.ActiveSelf);
         Assert.False(Lobby.createTableButton!.Interactable);
         Assert.False(Lobby.refreshButton!.Interactable);
+
+        // The server comes up: Try again reaches the lobby.
+        await using var late = await RoomServerHost.StartAsync(new RoomServerOptions { Port = port });
+        Click("Retry");
+        RunUntil(() => Front.Client.InLobby, "the lobby after trying again");
+        Assert.False(Find<Button>("Retry").GameObject.ActiveSelf);
+        Assert.True(Lobby.refreshButton.Interactable);
+        Front.Client.Disconnect();
     }
 
     private static int ClosedPort()
