@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Table;
+using Game.Tests.Support;
 using Game.UI.Pointer;
 
 namespace Game.Tests.Pointer;
@@ -17,11 +18,10 @@ public abstract class PointerFixture : IDisposable
 {
     protected const float WidgetDepth = 10f;
 
+    private readonly TestHost test = TestHost.Create().Build();
+
     protected PointerFixture()
     {
-        ProcessState.ResetAll();
-        Host = new HeadlessHost(1f / 60f);
-        Logs = LogCapture.Start();
         var cameraObject = new GameObject("GUI camera") { Layer = Gui };
         GuiCamera = cameraObject.AddComponent<Camera>(c =>
         {
@@ -34,9 +34,9 @@ public abstract class PointerFixture : IDisposable
 
     protected static int Gui => Layers.NameToLayer("GUI");
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host => test.Host;
 
-    protected LogCapture Logs { get; }
+    protected LogCapture Logs => test.Logs;
 
     protected Camera GuiCamera { get; }
 
@@ -92,9 +92,7 @@ public abstract class PointerFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Logs.Dispose();
-        ProcessState.ResetAll();
+        test.Dispose();
         GC.SuppressFinalize(this);
     }
 }

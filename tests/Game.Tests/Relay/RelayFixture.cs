@@ -3,37 +3,31 @@ using Engine.Hosting;
 using Game.Flow;
 using Game.Relay;
 using Game.Tests.Flow;
+using Game.Tests.Support;
 
 namespace Game.Tests.Relay;
 
 /// <summary>A headless host with a log capture, a recording channel and fresh relay state.</summary>
 public abstract class RelayFixture : IDisposable
 {
+    private readonly TestHost test;
+
     internal RelayFixture()
     {
-        ProcessState.ResetAll();
-        Host = new HeadlessHost(1f / 60f);
-        Logs = LogCapture.Start();
-        Channel = new RecordingChannel();
-        RemoteCallChannel.Current = Channel;
-        Flow = new FakeFlowServices();
-        GlobalGameInfo.Services = Flow;
-        GlobalGameInfo.currentMode = EGameMode.singleplayer;
+        test = TestHost.Create().WithChannel(Channel).WithFlow(Flow).WithMode(EGameMode.singleplayer).Build();
     }
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host => test.Host;
 
-    protected LogCapture Logs { get; }
+    protected LogCapture Logs => test.Logs;
 
-    internal RecordingChannel Channel { get; }
+    internal RecordingChannel Channel { get; } = new();
 
-    internal FakeFlowServices Flow { get; }
+    internal FakeFlowServices Flow { get; } = new();
 
     public void Dispose()
     {
-        Host.Dispose();
-        Logs.Dispose();
-        ProcessState.ResetAll();
+        test.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -6,25 +6,25 @@ using Engine.Web;
 namespace Game.Tests.Support;
 
 /// <summary>
-/// A headless host with a log capture, fresh preferences in memory, a temporary data folder and
-/// every owner's process-wide state reset (<see cref="ProcessState"/>) before and after each test.
+/// A <see cref="TestHost"/> with a temporary data folder, the network reachable and opened links
+/// recorded: the game as most tests need it, its process-wide state reset before and after each test.
 /// </summary>
 public abstract class GameFixture : IDisposable
 {
+    private readonly TestHost test;
+
     protected GameFixture()
     {
-        ResetServices();
-        DataFolder = Directory.CreateTempSubdirectory("eightball-test-").FullName;
-        Application.PersistentDataPath = DataFolder;
-        Host = new HeadlessHost(1f / 60f);
-        Logs = LogCapture.Start();
+        test = TestHost.Create().WithDataFolder().Build();
+        WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.UrlOpener = OpenedUrls.Add;
     }
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host => test.Host;
 
-    protected LogCapture Logs { get; }
+    protected LogCapture Logs => test.Logs;
 
-    protected string DataFolder { get; }
+    protected string DataFolder => test.DataFolder;
 
     protected List<string> OpenedUrls { get; } = [];
 
@@ -53,30 +53,12 @@ public abstract class GameFixture : IDisposable
     public void Dispose()
     {
         DisposeResources();
-        Host.Dispose();
-        Logs.Dispose();
-        ResetServices();
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still open by a worker thread; the temporary folder is left behind.
-        }
-
+        test.Dispose();
         GC.SuppressFinalize(this);
     }
 
     /// <summary>Releases what a test class added (servers, files) before the host goes.</summary>
     protected virtual void DisposeResources()
     {
-    }
-
-    private void ResetServices()
-    {
-        ProcessState.ResetAll();
-        WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        Application.UrlOpener = OpenedUrls.Add;
     }
 }
