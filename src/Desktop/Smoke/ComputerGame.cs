@@ -2,13 +2,16 @@ using System.Collections;
 using Engine.Core;
 using Game.Ads.Network;
 using Game.Flow;
+using Game.Table;
+using Game.Table.Hud;
 
 namespace Desktop.Smoke;
 
 /// <summary>
 /// A whole game against the strongest computer from the menu, the player's side played by a second
 /// computer opponent, and what the end of the game shows: the interstitial (closed with its own
-/// button) and then the result panel.
+/// button) and then the result panel. Along the way it keeps pictures of the table once the groups
+/// are assigned (both views) and of the first foul banner.
 /// </summary>
 public static class ComputerGame
 {
@@ -32,8 +35,23 @@ public static class ComputerGame
 
     public static IEnumerator PlayToTheEnd()
     {
+        var groupsPictured = false;
+        var foulPictured = false;
         while (!GameEnded())
         {
+            var hud = EngineObject.FindObjectOfType<GameController>();
+            if (!groupsPictured && hud is { ballType: not 0 } && CueController.instance is { GuideShown: true })
+            {
+                groupsPictured = true;
+                yield return SmokeViews.BothViews("groups");
+            }
+
+            if (!foulPictured && hud?.gameInfoError is { GameObject.ActiveInHierarchy: true })
+            {
+                foulPictured = true;
+                yield return SmokeViews.One("foul");
+            }
+
             yield return null;
         }
 

@@ -14,5 +14,10 @@ public static class GameScenes
         SceneManager.Register(ConstantsManager.lvlNameGame, TableScene.Build);
     }
 
-    private static void BuildLoader(Scene scene) => new GameObject("Loader").AddComponent<Loader>();
+    /// <summary>The transit scene shows the loading screen, so that it stays on screen while the next scene is built.</summary>
+    private static void BuildLoader(Scene scene)
+    {
+        Game.Startup.LoadingScreen.Create();
+        new GameObject("Loader").AddComponent<Loader>();
+    }
 }
