@@ -109,6 +109,7 @@ public static class DesktopApp
             Antialiasing = options.Antialiasing,
             FrameLimit = options.BenchFrames is null,
             SoftwareRendererLastTime = Prefs.HasKey(SoftwareRendererKey) ? Prefs.GetInt(SoftwareRendererKey) == 1 : null,
+            Icon = Game.UI.Art.MenuArt.EightBall,
         };
         using var platform = RaylibPlatform.Start(window);
         _ = Game.Table.Art.TableArt.PaintInBackground();

@@ -56,6 +56,11 @@ public sealed class RaylibWindow : IDisposable
 
         Log.Info($"[Window] : OpenGL renderer {renderer ?? "unknown"}: " + (multisampled ? "4x multisampling" : options.Antialiasing ? "software, one sample per pixel for speed" : "multisampling off"));
         SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
+
         var window = new RaylibWindow(options.FrameLimit, renderer);
         if (options.Fullscreen)
         {
@@ -111,6 +116,15 @@ public sealed class RaylibWindow : IDisposable
         }
 
         return OpenGlContext.RendererName();
+    }
+
+    /// <summary>Gives the window its picture; the window system copies the pixels.</summary>
+    private static unsafe void SetIcon(Engine.Rendering.Texture2D icon)
+    {
+        fixed (Engine.Rendering.Color32* pixels = icon.Pixels)
+        {
+            SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private void ToggleFullscreen()

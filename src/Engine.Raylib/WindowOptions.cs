@@ -23,4 +23,7 @@ public sealed record WindowOptions
     /// out otherwise, the window opens once more with the buffer the renderer deserves.
     /// </summary>
     public bool? SoftwareRendererLastTime { get; init; }
+
+    /// <summary>The picture the window system shows for the window (title bar, task bar); none keeps the system's default.</summary>
+    public Engine.Rendering.Texture2D? Icon { get; init; }
 }
