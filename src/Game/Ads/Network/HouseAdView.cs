@@ -39,6 +39,7 @@ public sealed class HouseAdView : Behaviour
         var (headline, line) = Campaigns[Time.FrameCount % Campaigns.Length];
         var picture = UiFactory.CreateImage(canvas, "Picture", Color.White, MenuArt.EightBall).Place(UiAnchor.Center, new Vector2(0f, 120f), new Vector2(220f, 220f));
         picture.RaycastTarget = false;
+        UiFactory.CreateText(canvas, "8", 56f, color: Color.FromHex("#111111"), name: "Number").Place(UiAnchor.Center, new Vector2(0f, 128f), new Vector2(120f, 80f));
         UiFactory.CreateText(canvas, "EIGHT BALL · " + headline.ToUpperInvariant(), UiTheme.TitleSize, color: MenuArt.Gold, name: "Headline").Place(UiAnchor.Center, new Vector2(0f, -40f), new Vector2(1100f, 60f));
         UiFactory.CreateText(canvas, line, UiTheme.BodySize, name: "Line").Place(UiAnchor.Center, new Vector2(0f, -100f), new Vector2(1000f, 60f));
         var badge = UiFactory.CreateImage(canvas, "AdBadge", MenuArt.DeepGold).Place(UiAnchor.TopLeft, new Vector2(24f, -24f), new Vector2(ad.IsRewarded ? 200f : 60f, 34f));
