@@ -2,7 +2,8 @@ namespace RoomProtocol;
 
 /// <summary>The first frame of a connection: versions, the player's name, and a resume token after a drop.</summary>
 /// <param name="Ack">The last server sequence number the client received (resume only).</param>
-public sealed record HelloFrame(int Protocol, string GameVersion, string Name, string? ResumeToken, long Ack) : Frame
+/// <param name="Sent">The last sequence number the client has sent or queued (resume only); what it resends runs up to it.</param>
+public sealed record HelloFrame(int Protocol, string GameVersion, string Name, string? ResumeToken, long Ack, long Sent) : Frame
 {
     public override string? Validate() =>
         CheckText(GameVersion, "game version", WireLimits.MaxVersionLength)

@@ -6,7 +6,7 @@ namespace RoomProtocol;
 /// </summary>
 public sealed class ReliableOutbox
 {
-    private readonly Queue<(long Sequence, byte[] Bytes)> unacknowledged = new();
+    private readonly Queue<Pending> unacknowledged = new();
 
     public long LastSequence { get; private set; }
 
@@ -16,10 +16,11 @@ public sealed class ReliableOutbox
     public long Bytes { get; private set; }
 
     /// <summary>Numbers a serialised frame body and keeps it; returns the bytes to send.</summary>
-    public byte[] Append(ReadOnlySpan<byte> body)
+    /// <param name="isCall">Marks a remote call, which a sender paces under the call limit too.</param>
+    public byte[] Append(ReadOnlySpan<byte> body, bool isCall = false)
     {
         var bytes = FrameCodec.WithSequence(body, ++LastSequence);
-        unacknowledged.Enqueue((LastSequence, bytes));
+        unacknowledged.Enqueue(new Pending(LastSequence, bytes, isCall));
         Bytes += bytes.Length;
         return bytes;
     }
@@ -44,8 +45,11 @@ public sealed class ReliableOutbox
     }
 
     /// <summary>The frames not yet acknowledged, oldest first.</summary>
-    public IEnumerable<byte[]> Pending => unacknowledged.Select(e => e.Bytes);
+    public IEnumerable<Pending> Unacknowledged => unacknowledged;
 }
+
+/// <summary>A numbered frame kept until the peer acknowledges it.</summary>
+public sealed record Pending(long Sequence, byte[] Bytes, bool IsCall);
 
 /// <summary>The receiving half of the reliable stream: tells new frames from repeats and gaps. Not thread-safe.</summary>
 public sealed class InboundSequence

@@ -2,6 +2,12 @@ namespace RoomProtocol;
 
 /// <summary>The connection is accepted. Timing settings are the server's, in milliseconds.</summary>
 /// <param name="Ack">The last client sequence number the server received; the client resends what follows.</param>
+/// <param name="FramesPerSecond">The server's sustained limit on the client's frames of any kind, after <paramref name="FrameBurst"/>.</param>
+/// <param name="CallsPerSecond">The server's sustained limit on the client's remote calls, after <paramref name="CallBurst"/>.</param>
+/// <param name="ResendFrames">
+/// On a resume, this many frames after <paramref name="Ack"/> (up to the hello's <c>sent</c>) are taken
+/// outside the rate limits: the client may resend them at once.
+/// </param>
 public sealed record WelcomeFrame(
     bool Resumed,
     string ResumeToken,
@@ -9,7 +15,12 @@ public sealed record WelcomeFrame(
     int HeartbeatMs,
     int TimeoutMs,
     int ReconnectWindowMs,
-    int MaxFrameBytes) : Frame;
+    int MaxFrameBytes,
+    double FramesPerSecond,
+    int FrameBurst,
+    double CallsPerSecond,
+    int CallBurst,
+    int ResendFrames) : Frame;
 
 /// <summary>The connection is refused; the socket closes after it.</summary>
 public sealed record RefusedFrame(string Code, string Reason) : Frame;

@@ -70,6 +70,9 @@ public sealed class RoomServerOptions
 
     public int RoomOperationBurst { get; set; } = 5;
 
+    /// <summary>Frames a resuming client may resend at once, outside the rate limits.</summary>
+    public int MaxResendFrames { get; set; } = 20_000;
+
     /// <summary>Refused frames a session may send before it is closed.</summary>
     public int MaxViolations { get; set; } = 20;
 

@@ -85,26 +85,32 @@ public sealed class LimitTests
     }
 
     [Fact]
-    public async Task Calls_over_the_rate_limit_are_refused()
+    public async Task Calls_over_the_rate_limit_are_refused_by_number_and_the_stream_goes_on()
     {
-        await using var server = await TestServer.StartAsync(o =>
-        {
-            o.CallsPerSecond = 0.001;
-            o.CallBurst = 5;
-        });
-        var (alice, bob) = await TestClient.PairAsync(server.Url);
-        using var _ = alice;
-        using var __ = bob;
-        using var log = LogCapture.Start();
+        await using var server = await TestServer.StartAsync(o => (o.CallsPerSecond, o.CallBurst) = (0.001, 5));
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        await alice.CreateRoomAsync();
+        using var mallory = await RawClient.ConnectAsync(server.Url, "Mallory");
+        await mallory.SendAsync(new JoinRoomFrame(alice.Client.CurrentRoom!.Name));
+        await mallory.NextAsync<RoomJoinedFrame>();
 
         for (var i = 0; i < 8; i++)
         {
-            alice.Client.SendCall(1, "Seq", alice.Other, [i]);
+            await mallory.SendAsync(new CallFrame(1, 1, "Seq", [WireValue.From(i)]));
         }
 
-        await alice.UntilAsync(() => log.Entries.Count(e => e.Message.Contains(nameof(RoomErrorCode.RateLimited), StringComparison.Ordinal)) == 3, "three refusals");
-        await bob.UntilAsync(() => bob.Calls.Count == 5, "five calls");
-        Assert.Equal([0, 1, 2, 3, 4], bob.Calls.Select(c => (int)c.Args[0]));
+        await mallory.SendAsync(new LeaveRoomFrame());
+        var refusals = new List<ErrorFrame>();
+        for (var frame = await mallory.NextAsync(); frame is not RoomLeftFrame; frame = await mallory.NextAsync())
+        {
+            refusals.AddRange(frame is ErrorFrame error ? [error] : []);
+        }
+
+        await alice.UntilAsync(() => alice.Calls.Count == 5, "five calls");
+        Assert.Equal([0, 1, 2, 3, 4], alice.Calls.Select(c => (int)c.Args[0]));
+        Assert.Equal([7L, 8, 9], refusals.Select(e => e.Seq));
+        Assert.All(refusals, e => Assert.Equal(RoomErrorCode.RateLimited, e.Code));
     }
 
     [Fact]
@@ -197,7 +203,7 @@ public sealed class LimitTests
         }
 
         await TestServer.UntilAsync(Dropped, "the slow consumer's drop");
-        using var resumed = await RawClient.ConnectAsync(server.Url, "Mallory", mallory.Welcome.ResumeToken);
+        using var resumed = await RawClient.ConnectAsync(server.Url, "Mallory", mallory.Welcome.ResumeToken, sent: 1);
         Assert.True(resumed.Welcome.Resumed);
         Assert.Equal(2, server.Host.SessionCount);
     }

@@ -144,4 +144,61 @@ public sealed class RemoteCallTests
 
         Assert.Equal("Marker", dave.Calls.Single().Method);
     }
+
+    [Fact]
+    public async Task A_thousand_calls_handed_over_at_once_arrive_complete_and_in_order()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (alice, bob) = await TestClient.PairAsync(server.Url);
+        using var _ = alice;
+        using var __ = bob;
+        var refused = new List<string>();
+        alice.Client.RequestRefused += (code, message) => refused.Add(code + " " + message);
+
+        for (var i = 0; i < 1000; i++)
+        {
+            alice.Client.SendCall(1, "Seq", alice.Other, [i]);
+        }
+
+        await bob.UntilAsync(() => bob.Calls.Count >= 1000, "all the calls");
+        alice.Host.Pump();
+
+        Assert.Equal(Enumerable.Range(0, 1000), bob.Calls.Select(c => (int)c.Args[0]));
+        Assert.Empty(refused);
+    }
+
+    [Fact]
+    public async Task Calls_at_the_rate_limit_through_a_long_stall_arrive_complete_and_in_order()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ReconnectWindow = TimeSpan.FromSeconds(20));
+        using var proxy = new LoopbackProxy(server.Url);
+        var (alice, bob) = await TestClient.PairAsync(proxy.Url(server.Url));
+        using var _ = alice;
+        using var __ = bob;
+        var sent = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        while (clock.Elapsed < TimeSpan.FromSeconds(6))
+        {
+            proxy.Stall(clock.Elapsed > TimeSpan.FromSeconds(1.5) && clock.Elapsed < TimeSpan.FromSeconds(4.5));
+            for (; sent < clock.Elapsed.TotalSeconds * 250; sent++)
+            {
+                alice.Client.SendCall(1, "Seq", alice.Other, [sent]);
+                bob.Client.SendCall(1, "Seq", bob.Other, [sent]);
+            }
+
+            alice.Host.Pump();
+            bob.Host.Pump();
+            await Task.Delay(10);
+        }
+
+        proxy.Stall(false);
+        await bob.UntilAsync(() => bob.Calls.Count >= sent, "Alice's calls");
+        await alice.UntilAsync(() => alice.Calls.Count >= sent, "Bob's calls");
+
+        Assert.Equal(Enumerable.Range(0, sent), bob.Calls.Select(c => (int)c.Args[0]));
+        Assert.Equal(Enumerable.Range(0, sent), alice.Calls.Select(c => (int)c.Args[0]));
+        Assert.Contains(server.Log.Lines, l => l.Contains("resumed", StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Log.Lines, l => l.Contains("Refused a frame", StringComparison.Ordinal));
+    }
 }

@@ -124,7 +124,7 @@ public sealed partial class RoomClient
             return false;
         }
 
-        connection.SendSerialized(body);
+        connection.SendSerialized(body, isCall: true);
         return true;
     }
 

@@ -48,7 +48,8 @@ public sealed partial class RoomClient
                 ApplyPeerState(peer);
                 break;
             case ErrorFrame error:
-                Log.Warning("[RoomClient] : The server refused a request (" + error.Code + "): " + error.Message);
+                Log.Error("[RoomClient] : The server refused a request (" + error.Code + "): " + error.Message);
+                RequestRefused?.Invoke(error.Code, error.Message);
                 if (State == ClientState.JoiningLobby)
                 {
                     State = inLobby ? ClientState.JoinedLobby : ClientState.Connected;

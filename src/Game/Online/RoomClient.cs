@@ -119,6 +119,12 @@ public sealed partial class RoomClient : IRoomConnectionListener
     /// </summary>
     public event Action<RoomPlayer, bool>? OtherPlayerConnectionChanged;
 
+    /// <summary>
+    /// The server refused a request or call that reached it (the reason says which); it was not
+    /// carried out. Also logged as an error.
+    /// </summary>
+    public event Action<RoomErrorCode, string>? RequestRefused;
+
     /// <summary>Connects to the server of <see cref="Settings"/>; false (and a warning) when not disconnected.</summary>
     public bool Connect(string gameVersion)
     {

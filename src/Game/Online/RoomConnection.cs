@@ -14,6 +14,7 @@ internal sealed class RoomConnection
 {
     private readonly object gate = new();
     private readonly ReliableOutbox outbox = new();
+    private readonly Queue<Pending> unsent = new();
     private readonly InboundSequence inbound = new();
     private readonly CancellationTokenSource life = new();
     private readonly RoomClientSettings settings;
@@ -22,6 +23,8 @@ internal sealed class RoomConnection
     private FrameSocket? socket;
     private WelcomeFrame? welcome;
     private bool acknowledgementScheduled;
+    private bool pumpScheduled;
+    private SendBudget? budget;
     private volatile bool closing;
 
     public RoomConnection(RoomClientSettings settings, string gameVersion, string playerName, IRoomConnectionListener listener)
@@ -46,13 +49,59 @@ internal sealed class RoomConnection
     /// <summary>Sends a frame through the reliable stream; it waits in the buffer while the connection is down.</summary>
     public void Send(Frame frame) => SendSerialized(FrameCodec.Serialize(frame));
 
-    public void SendSerialized(byte[] body)
+    /// <summary>
+    /// Like <see cref="Send"/> for a serialised body. Frames leave in order, paced under the server's
+    /// rate limits (<paramref name="isCall"/> marks a remote call, which has a limit of its own).
+    /// </summary>
+    public void SendSerialized(byte[] body, bool isCall = false)
     {
         lock (gate)
         {
-            var bytes = outbox.Append(body);
-            socket?.Enqueue(bytes);
+            var bytes = outbox.Append(body, isCall);
+            unsent.Enqueue(new Pending(outbox.LastSequence, bytes, isCall));
+            PumpLocked();
         }
+    }
+
+    // Caller holds the lock. Hands the socket what the budget allows, and comes back for the rest.
+    private void PumpLocked()
+    {
+        if (socket is not { } link || budget is null)
+        {
+            return;
+        }
+
+        while (unsent.Count > 0)
+        {
+            var wait = budget.TryTake(unsent.Peek().IsCall);
+            if (wait > TimeSpan.Zero)
+            {
+                SchedulePumpLocked(wait);
+                return;
+            }
+
+            link.Enqueue(unsent.Dequeue().Bytes);
+        }
+    }
+
+    private void SchedulePumpLocked(TimeSpan wait)
+    {
+        if (pumpScheduled)
+        {
+            return;
+        }
+
+        pumpScheduled = true;
+        _ = Task.Delay(wait, life.Token).ContinueWith(
+            _ =>
+            {
+                lock (gate)
+                {
+                    pumpScheduled = false;
+                    PumpLocked();
+                }
+            },
+            CancellationToken.None, TaskContinuationOptions.NotOnCanceled, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -207,7 +256,7 @@ internal sealed class RoomConnection
             HelloFrame hello;
             lock (gate)
             {
-                hello = new HelloFrame(Protocol.Version, gameVersion, PlayerName, resume ? welcome!.ResumeToken : null, inbound.Last);
+                hello = new HelloFrame(Protocol.Version, gameVersion, PlayerName, resume ? welcome!.ResumeToken : null, inbound.Last, outbox.LastSequence);
             }
 
             link.Enqueue(hello);
@@ -218,7 +267,7 @@ internal sealed class RoomConnection
                 case RefusedFrame refused:
                     throw new ConnectFailure("The room server refused the connection: " + refused.Reason, refused.Code);
                 case WelcomeFrame accepted:
-                    Attach(link, accepted);
+                    Attach(link, accepted, hello.Sent);
                     return link;
                 default:
                     throw new ConnectFailure("The room server did not answer the handshake.", null);
@@ -236,17 +285,34 @@ internal sealed class RoomConnection
         }
     }
 
-    private void Attach(FrameSocket link, WelcomeFrame accepted)
+    /// <summary>
+    /// Makes the new socket the stream's: on a resume it gets at once what the server takes outside
+    /// its limits (the frames up to <paramref name="sentAtHello"/>, within the server's allowance),
+    /// and everything after that paced.
+    /// </summary>
+    private void Attach(FrameSocket link, WelcomeFrame accepted, long sentAtHello)
     {
         lock (gate)
         {
             welcome = accepted;
+            budget = new SendBudget(accepted, TimeProvider.System);
             outbox.Acknowledge(accepted.Ack);
             socket = link;
-            foreach (var pending in outbox.Pending)
+            var resendUpTo = accepted.Resumed ? Math.Min(sentAtHello, accepted.Ack + accepted.ResendFrames) : 0;
+            unsent.Clear();
+            foreach (var pending in outbox.Unacknowledged)
             {
-                link.Enqueue(pending);
+                if (pending.Sequence <= resendUpTo)
+                {
+                    link.Enqueue(pending.Bytes);
+                }
+                else
+                {
+                    unsent.Enqueue(pending);
+                }
             }
+
+            PumpLocked();
         }
     }
 

@@ -101,7 +101,7 @@ internal sealed partial class RoomNode
 
     public async Task CallAsync(Session session, CallFrame call)
     {
-        if (!session.Calls.TryTake())
+        if (!session.IsResent(call.S) && !session.Calls.TryTake())
         {
             log.LogWarning("Refused call {Method} from {Name}: rate limit", call.Method, session.Name);
             session.Send(new ErrorFrame(RoomErrorCode.RateLimited, $"Call '{call.Method}' refused: more than {options.CallsPerSecond} calls per second.", call.S));

@@ -20,6 +20,7 @@ internal sealed class Session
     private int acknowledgementQueued;
     private int violations;
     private bool away;
+    private long resentUpTo;
 
     public Session(string name, IPAddress address, RoomServerOptions options)
     {
@@ -137,26 +138,47 @@ internal sealed class Session
         }
     }
 
-    /// <summary>Takes over a new connection: greets it, then sends again everything not acknowledged.</summary>
-    public void Attach(FrameSocket next, long acknowledged, bool resumed, RoomServerOptions options)
+    /// <summary>
+    /// Takes over a new connection: greets it, then sends again everything not acknowledged. On a
+    /// resume, what the client resends (up to the hello's <c>sent</c>, at most <see cref="RoomServerOptions.MaxResendFrames"/>)
+    /// is taken outside the rate limits.
+    /// </summary>
+    public void Attach(FrameSocket next, HelloFrame hello, bool resumed, RoomServerOptions options)
     {
         FrameSocket? previous;
         lock (gate)
         {
-            outbox.Acknowledge(acknowledged);
+            outbox.Acknowledge(resumed ? hello.Ack : 0);
+            resentUpTo = resumed ? inbound.Last + Math.Clamp(hello.Sent - inbound.Last, 0, options.MaxResendFrames) : 0;
             previous = connection;
             connection = next;
             next.Enqueue(new WelcomeFrame(
                 resumed, ResumeToken, inbound.Last,
                 (int)options.HeartbeatInterval.TotalMilliseconds, (int)options.HeartbeatTimeout.TotalMilliseconds,
-                (int)options.ReconnectWindow.TotalMilliseconds, options.MaxFrameBytes));
-            foreach (var pending in outbox.Pending)
+                (int)options.ReconnectWindow.TotalMilliseconds, options.MaxFrameBytes,
+                options.FramesPerSecond, options.FrameBurst, options.CallsPerSecond, options.CallBurst, options.MaxResendFrames));
+            foreach (var pending in outbox.Unacknowledged)
             {
-                next.Enqueue(pending);
+                next.Enqueue(pending.Bytes);
             }
         }
 
         previous?.Abort();
+    }
+
+    /// <summary>True for a frame the client resends after a resume, which the rate limits do not count.</summary>
+    public bool IsResent(long sequence) => sequence > 0 && sequence <= Interlocked.Read(ref resentUpTo);
+
+    /// <summary>The number of the last frame received in the reliable stream.</summary>
+    public long LastReceived
+    {
+        get
+        {
+            lock (gate)
+            {
+                return inbound.Last;
+            }
+        }
     }
 
     /// <summary>Lets go of a connection that ended; the reconnect window starts. False when another connection had taken over.</summary>

@@ -120,12 +120,12 @@ internal sealed class SocketEndpoint
                 return await RefuseAsync(connection, peer, RefusalCodes.SessionExpired, "The session has ended or is unknown; connect again.");
             }
 
-            if (hello.Ack > resumed.LastSent)
+            if (hello.Ack > resumed.LastSent || hello.Sent < resumed.LastReceived)
             {
-                return await RefuseAsync(connection, peer, RefusalCodes.BadHello, "Bad handshake: it acknowledges frames never sent.");
+                return await RefuseAsync(connection, peer, RefusalCodes.BadHello, "Bad handshake: its sequence numbers do not match the session's.");
             }
 
-            resumed.Attach(connection, hello.Ack, resumed: true, options);
+            resumed.Attach(connection, hello, resumed: true, options);
             log.LogInformation("Session {Session} ({Name}) resumed from {Peer}", resumed.Id, resumed.Name, peer);
             await node.ReportConnectionAsync(resumed, connected: true);
             return resumed;
@@ -140,7 +140,7 @@ internal sealed class SocketEndpoint
             return null;
         }
 
-        session.Attach(connection, 0, resumed: false, options);
+        session.Attach(connection, hello, resumed: false, options);
         log.LogInformation("Session {Session} ({Name}) connected from {Peer}", session.Id, session.Name, peer);
         return session;
     }
@@ -173,13 +173,13 @@ internal sealed class SocketEndpoint
                     await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, "Binary frames are not accepted.", 0);
                     break;
                 default:
-                    if (!session.Frames.TryTake())
-                    {
-                        await RefuseFrameAsync(connection, session, peer, RoomErrorCode.RateLimited, $"More than {options.FramesPerSecond} frames per second.", 0);
-                    }
-                    else if (!FrameCodec.TryParse(incoming.Bytes.Span, out var frame, out var error))
+                    if (!FrameCodec.TryParse(incoming.Bytes.Span, out var frame, out var error))
                     {
                         await RefuseFrameAsync(connection, session, peer, RoomErrorCode.InvalidFrame, error, 0);
+                    }
+                    else if (!session.IsResent(frame!.S) && !session.Frames.TryTake())
+                    {
+                        await RefuseOverLimitAsync(connection, session, frame, peer);
                     }
                     else if (frame is ByeFrame)
                     {
@@ -267,6 +267,38 @@ internal sealed class SocketEndpoint
         {
             await RefuseFrameAsync(connection, session, peer, RoomErrorCode.OutOfSequence, outOfSequence, frame.S);
         }
+    }
+
+    private string FrameLimitText => $"More than {options.FramesPerSecond} frames per second.";
+
+    /// <summary>
+    /// Refuses a frame over the frame rate. A numbered one still takes its place in the stream, so
+    /// that the stream goes on and the client learns which frame was refused.
+    /// </summary>
+    private async Task RefuseOverLimitAsync(FrameSocket connection, Session session, Frame frame, string peer)
+    {
+        if (frame.S > 0)
+        {
+            await session.Handling.WaitAsync();
+            try
+            {
+                if (session.Accept(frame.S) != SequenceVerdict.Next)
+                {
+                    return;
+                }
+            }
+            finally
+            {
+                session.Handling.Release();
+            }
+
+            if (session.MarkAcknowledgementDue())
+            {
+                acknowledgements.Enqueue(session);
+            }
+        }
+
+        await RefuseFrameAsync(connection, session, peer, RoomErrorCode.RateLimited, FrameLimitText, frame.S);
     }
 
     private Task DispatchAsync(Session session, Frame frame) => frame switch

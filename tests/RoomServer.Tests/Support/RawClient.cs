@@ -20,15 +20,16 @@ internal sealed class RawClient : IDisposable
 
     /// <summary>Connects and says hello; with a token it resumes that session.</summary>
     /// <param name="receiveBuffer">The TCP receive buffer, small to make a client that stops reading back up the server quickly.</param>
-    public static async Task<RawClient> ConnectAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null)
+    /// <param name="sent">On a resume, the last sequence number the session sent before.</param>
+    public static async Task<RawClient> ConnectAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null, long sent = 0)
     {
-        var (client, answer) = await HelloAsync(url, name, resumeToken, receiveBuffer);
+        var (client, answer) = await HelloAsync(url, name, resumeToken, receiveBuffer, sent);
         client.Welcome = Assert.IsType<WelcomeFrame>(answer);
         return client;
     }
 
     /// <summary>Connects, says hello and returns the server's answer, whatever it is.</summary>
-    public static async Task<(RawClient Client, Frame Answer)> HelloAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null)
+    public static async Task<(RawClient Client, Frame Answer)> HelloAsync(Uri url, string name, string? resumeToken = null, int? receiveBuffer = null, long sent = 0)
     {
         var client = new RawClient();
         using var handler = new SocketsHttpHandler
@@ -47,7 +48,7 @@ internal sealed class RawClient : IDisposable
         };
         await client.socket.ConnectAsync(url, new HttpMessageInvoker(handler, disposeHandler: false), CancellationToken.None);
         _ = client.ReadAsync();
-        await client.SendAsync(FrameCodec.Serialize(new HelloFrame(Protocol.Version, "0.1", name, resumeToken, 0)));
+        await client.SendAsync(FrameCodec.Serialize(new HelloFrame(Protocol.Version, "0.1", name, resumeToken, 0, sent)));
         return (client, await client.NextAsync());
     }
 
