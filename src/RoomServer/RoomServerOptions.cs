@@ -106,7 +106,7 @@ public sealed class RoomServerOptions
     /// <summary>Sessions, connected or waiting to resume, whose last connection came from one address.</summary>
     public int MaxSessionsPerAddress { get; set; } = 64;
 
-    /// <summary>How long a new connection may take to ask for the WebSocket upgrade (and an idle HTTP connection stays open).</summary>
+    /// <summary>How long a new connection may take to ask for the WebSocket upgrade, and then to say hello (an idle HTTP connection stays open as long).</summary>
     public TimeSpan UpgradeTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>

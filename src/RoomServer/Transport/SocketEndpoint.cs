@@ -86,7 +86,7 @@ internal sealed class SocketEndpoint
 
     private async Task<Session?> HandshakeAsync(FrameSocket connection, string peer, IPAddress address)
     {
-        var first = await connection.ReceiveAsync().WaitAsync(options.HeartbeatTimeout, stopping);
+        var first = await connection.ReceiveAsync().WaitAsync(options.UpgradeTimeout, stopping);
         HelloFrame? hello = null;
         var error = "the first frame must be a hello";
         if (first.Kind == IncomingKind.Text && FrameCodec.TryParse(first.Bytes.Span, out var frame, out error))
