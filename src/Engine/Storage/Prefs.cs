@@ -6,8 +6,8 @@ namespace Engine.Storage;
 /// Persistent key-value preferences. Changes live in memory until <see cref="Save"/>, which writes
 /// all of them to the store at once. Reads of a missing key, or of a key stored with another kind,
 /// return the default. A store that cannot be written is reported through <see cref="SaveProblem"/>
-/// and retried; one that could not be read is never written over in this run, so what it holds
-/// survives for the next start.
+/// and retried; one that could not even be read is never written over in this run, so what it
+/// holds survives for the next start.
 /// </summary>
 public static class Prefs
 {

@@ -25,6 +25,8 @@ internal static class SqliteFailure
 
     public static bool IsDamage(SqliteException ex) => !Circumstantial.Contains(ex.SqliteErrorCode & 0xFF);
 
+    public static bool IsLock(Exception ex) => ex is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is 5 or 6;
+
     public static bool IsUnavailable(Exception ex) => ex is SqliteException or IOException or UnauthorizedAccessException;
 
     public static string Describe(Exception ex) => ex switch

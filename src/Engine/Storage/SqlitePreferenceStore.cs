@@ -39,7 +39,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (Exception ex) when (SqliteFailure.IsUnavailable(ex))
         {
-            throw new PreferenceStoreUnavailableException(SqliteFailure.Describe(ex), ex);
+            return ReadUnwritable(ex);
         }
     }
 
@@ -91,11 +91,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     }
 
     /// <summary>Reads every row; a row the game cannot read (written by something else) is skipped with one log line for all of them.</summary>
-    private Dictionary<string, PreferenceValue> Read()
+    private Dictionary<string, PreferenceValue> Read(string? readOnlyConnection = null)
     {
         var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var skipped = 0;
-        using var connection = Open();
+        using var connection = readOnlyConnection is null ? Open() : new SqliteConnection(readOnlyConnection);
+        if (readOnlyConnection is not null)
+        {
+            connection.Open();
+        }
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, int_value, float_value, text_value FROM prefs";
         using var reader = command.ExecuteReader();
@@ -117,6 +121,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The values of a file the game cannot open for writing (full disk, read-only folder), read
+    /// without touching it: only when no other program may be writing it (no lock) and every commit
+    /// is in the file itself (no write-ahead log left), so that nothing newer is missed.
+    /// </summary>
+    private Dictionary<string, PreferenceValue> ReadUnwritable(Exception failure)
+    {
+        var reason = new PreferenceStoreUnavailableException(SqliteFailure.Describe(failure), failure);
+        var log = new FileInfo(Path + "-wal");
+        if (SqliteFailure.IsLock(failure) || !File.Exists(Path) || (log.Exists && log.Length > 0))
+        {
+            throw reason;
+        }
+
+        var unchanged = new SqliteConnectionStringBuilder { DataSource = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            var values = Read(unchanged.ToString());
+            Log.Warning($"[Prefs] : '{Path}' cannot be written ({reason.Message}); its values were read and saves will be retried.");
+            return values;
+        }
+        catch (SqliteException)
+        {
+            throw reason;
+        }
     }
 
     private SqliteConnection Open()

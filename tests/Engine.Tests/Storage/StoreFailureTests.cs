@@ -28,18 +28,24 @@ public sealed class StoreFailureTests : IDisposable
         {
             mount.FillLeaving(free);
             Prefs.Reset(new SqlitePreferenceStore(file));
-            Prefs.SetInt("coins", 500);
+            Assert.Equal(1234, Prefs.GetInt("coins"));
+            Prefs.SetInt("coins", 1234 + free);
             Prefs.SetString("padding", new string('x', 64 * 1024));
             Prefs.Save();
             Assert.NotNull(Prefs.SaveProblem);
             mount.FreeSpace();
+            Prefs.RetryPendingSave(1e9);
+            Assert.Null(Prefs.SaveProblem);
+            Prefs.DeleteKey("padding");
+            Prefs.SetInt("coins", 1234);
+            Prefs.Save();
         }
 
         Assert.Empty(Directory.GetFiles(mount.Folder, "*.corrupt-*"));
         Assert.True(logs.Has(LogLevel.Error));
         Prefs.Reset(new SqlitePreferenceStore(file));
         Assert.Equal(1234, Prefs.GetInt("coins"));
-        Assert.Null(Prefs.SaveProblem);
+        Assert.Equal("Ann", Prefs.GetString("name"));
     }
 
     [Fact]
@@ -81,6 +87,7 @@ public sealed class StoreFailureTests : IDisposable
         SaveCoins(file, 1234);
         mount.MakeReadOnly();
         Prefs.Reset(new SqlitePreferenceStore(file));
+        Assert.Equal(1234, Prefs.GetInt("coins"));
         Prefs.SetInt("coins", 1);
         Prefs.Save();
         Assert.NotNull(Prefs.SaveProblem);
