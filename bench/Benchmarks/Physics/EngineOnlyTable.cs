@@ -88,37 +88,16 @@ internal sealed class EngineOnlyTable : IBreakTable
     {
         for (var id = 0; id < Balls.Length; id++)
         {
-            var body = Balls[id];
-            body.IsKinematic = false;
-            body.Position = rack[id];
-            body.Rotation = Quaternion.Identity;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            IBreakTable.PutBack(Balls[id], rack[id]);
         }
 
         Step();
     }
 
-    /// <summary>The break: the cue ball at full speed into the apex, hit a hair off centre.</summary>
-    public void Strike() => Cue.Velocity = new Vector3(85f, 0f, 0.25f);
-
     public void Step()
     {
         World.Step(StepSeconds);
         World.DispatchCallbacks();
-    }
-
-    /// <summary>Steps until every ball on the table sleeps; returns the number of steps.</summary>
-    public int RunToRest()
-    {
-        var steps = 0;
-        while (!AllAtRest() && steps * StepSeconds < IBreakTable.MaxSeconds)
-        {
-            Step();
-            steps++;
-        }
-
-        return steps;
     }
 
     public int Potted()
@@ -134,7 +113,7 @@ internal sealed class EngineOnlyTable : IBreakTable
 
     public void Dispose() => host.Dispose();
 
-    private bool AllAtRest()
+    public bool AtRest()
     {
         foreach (var body in Balls)
         {

@@ -55,42 +55,23 @@ internal sealed class GameTable : IBreakTable
         {
             var ball = balls[id];
             ball.ballIsOut = false;
-            var body = ball.body;
-            body.IsKinematic = false;
-            body.Position = rack[id];
-            body.Rotation = Quaternion.Identity;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            IBreakTable.PutBack(ball.body, rack[id]);
         }
 
         Step();
-    }
-
-    public void Strike() => Cue.Velocity = new Vector3(85f, 0f, 0.25f);
-
-    public int RunToRest()
-    {
-        var steps = 0;
-        while (!AllAtRest() && steps * IBreakTable.StepSeconds < IBreakTable.MaxSeconds)
-        {
-            Step();
-            steps++;
-        }
-
-        return steps;
     }
 
     public int Potted() => balls.Count(b => b.ballIsOut);
 
     public void Dispose() => host.Dispose();
 
-    private void Step()
+    public void Step()
     {
         World.Step(IBreakTable.StepSeconds);
         World.DispatchCallbacks();
     }
 
-    private bool AllAtRest()
+    public bool AtRest()
     {
         foreach (var ball in balls)
         {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Physics;
+
 namespace Benchmarks.Physics;
 
 /// <summary>A table whose physics world a break benchmark steps directly, 0.01 s at a time.</summary>
@@ -8,16 +11,44 @@ internal interface IBreakTable : IDisposable
     /// <summary>A break still moving after this much simulated time is cut short.</summary>
     const float MaxSeconds = 60f;
 
+    Rigidbody Cue { get; }
+
     /// <summary>Puts every ball back in its rack place, at rest.</summary>
     void Reset();
 
     /// <summary>The break: the cue ball at full speed into the apex, a hair off centre.</summary>
-    void Strike();
+    void Strike() => Cue.Velocity = new Vector3(85f, 0f, 0.25f);
 
-    /// <summary>Steps until every ball on the table sleeps or is potted; returns the number of steps.</summary>
-    int RunToRest();
+    /// <summary>Every ball on the table sleeps or is potted.</summary>
+    bool AtRest();
+
+    /// <summary>One 0.01 s step of the physics world, its callbacks dispatched.</summary>
+    void Step();
+
+    /// <summary>Steps until <see cref="AtRest"/> or <see cref="MaxSeconds"/> have been simulated; returns the number of steps.</summary>
+    int RunToRest()
+    {
+        var steps = 0;
+        while (!AtRest() && steps * StepSeconds < MaxSeconds)
+        {
+            Step();
+            steps++;
+        }
+
+        return steps;
+    }
 
     int Potted();
+
+    /// <summary>Stands a ball still at its rack place.</summary>
+    static void PutBack(Rigidbody body, Vector3 rackPlace)
+    {
+        body.IsKinematic = false;
+        body.Position = rackPlace;
+        body.Rotation = Quaternion.Identity;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
 
     static IBreakTable Create(PhysicsTable table) => table == PhysicsTable.Game ? new GameTable() : new EngineOnlyTable();
 }
