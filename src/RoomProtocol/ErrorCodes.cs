@@ -14,6 +14,7 @@ public enum RoomErrorCode
     RoomNotFound = 20,
     RoomFull = 21,
     RoomClosed = 22,
+    LobbyFull = 23,
     ServiceUnavailable = 30,
 }
 

@@ -41,6 +41,9 @@ public static class FrameCodec
         return result;
     }
 
+    /// <summary>Size of a room listing on the wire, in bytes.</summary>
+    public static int SizeOf(RoomListing listing) => JsonSerializer.SerializeToUtf8Bytes(listing, FrameJsonContext.Default.RoomListing).Length;
+
     /// <summary>The frame's name on the wire (its <c>t</c>).</summary>
     public static string NameOf(Frame frame) => FrameErrors.WireNames[frame.GetType()];
 
@@ -90,4 +93,5 @@ public static class FrameCodec
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 [JsonSerializable(typeof(Frame))]
+[JsonSerializable(typeof(RoomListing))]
 internal sealed partial class FrameJsonContext : JsonSerializerContext;

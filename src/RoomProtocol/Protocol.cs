@@ -11,6 +11,9 @@ public static class Protocol
 
     /// <summary>The port a room server listens on when none is given.</summary>
     public const int DefaultPort = 47110;
+
+    /// <summary>Largest frame a server sends (long room lists go in pieces under it); clients accept frames up to this.</summary>
+    public const int MaxServerFrameBytes = 256 * 1024;
 }
 
 /// <summary>Bounds on the content of client frames; the server rejects frames outside them.</summary>

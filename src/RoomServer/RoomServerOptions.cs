@@ -70,6 +70,18 @@ public sealed class RoomServerOptions
 
     public int RoomOperationBurst { get; set; } = 5;
 
+    /// <summary>Bytes the lobby-listed properties of one room may take on the wire; a larger create is refused.</summary>
+    public int MaxListedPropertyBytes { get; set; } = 512;
+
+    /// <summary>Rooms the lobby lists at once; a create or update that would list more is refused.</summary>
+    public int MaxListedRooms { get; set; } = 2_000;
+
+    /// <summary>Listed rooms whose players connected from one address.</summary>
+    public int MaxListedRoomsPerAddress { get; set; } = 16;
+
+    /// <summary>Room lists go out in frames of about this size at most (well under <see cref="Protocol.MaxServerFrameBytes"/>).</summary>
+    public int RoomListPieceBytes { get; set; } = 64 * 1024;
+
     /// <summary>Frames a resuming client may resend at once, outside the rate limits.</summary>
     public int MaxResendFrames { get; set; } = 20_000;
 

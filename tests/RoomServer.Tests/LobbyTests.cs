@@ -1,4 +1,5 @@
 using Game.Online;
+using RoomProtocol;
 using RoomServer.Tests.Support;
 
 namespace RoomServer.Tests;
@@ -101,5 +102,64 @@ public sealed class LobbyTests
         await watcher.UntilAsync(() => watcher.Client.RoomList.Count == 1, "the rebuilt list");
 
         Assert.Equal(["LeftLobby", "JoinedLobby", "RoomListUpdated"], watcher.TakeEvents());
+    }
+
+    [Fact]
+    public async Task The_lobby_refuses_oversized_listings_and_listed_rooms_over_its_caps()
+    {
+        foreach (var (what, configure) in new (string, Action<RoomServerOptions>)[]
+        {
+            ("per address", o => o.MaxListedRoomsPerAddress = 2),
+            ("in total", o => o.MaxListedRooms = 2),
+        })
+        {
+            await using var server = await TestServer.StartAsync(configure);
+            var clients = new List<RawClient>();
+            async Task<RoomFailedFrame?> CreateAsync(string listed, bool visible = true)
+            {
+                var client = await RawClient.ConnectAsync(server.Url, "P" + clients.Count);
+                clients.Add(client);
+                await client.SendAsync(new CreateRoomFrame(new() { ["PN"] = WireValue.From(listed) }, ["PN"], 2, visible, true));
+                return await client.NextAsync() as RoomFailedFrame;
+            }
+
+            Assert.Equal(RoomErrorCode.InvalidFrame, (await CreateAsync(new string('x', 600)))?.Code);
+            Assert.Null(await CreateAsync("Alice"));
+            Assert.Null(await CreateAsync("Bob"));
+            Assert.True(RoomErrorCode.LobbyFull == (await CreateAsync("Carol"))?.Code, what);
+            Assert.Null(await CreateAsync("Dave", visible: false));
+            clients.ForEach(c => c.Dispose());
+        }
+    }
+
+    [Fact]
+    public async Task A_long_room_list_comes_in_pieces_that_fit_the_clients_frame_limit()
+    {
+        await using var server = await TestServer.StartAsync(o => o.RoomListPieceBytes = 1024);
+        var hosts = new List<RawClient>();
+        for (var i = 0; i < 12; i++)
+        {
+            var host = await RawClient.ConnectAsync(server.Url, "P" + i);
+            hosts.Add(host);
+            await host.SendAsync(new CreateRoomFrame(new() { ["PN"] = WireValue.From(new string('x', 300)) }, ["PN"], 2, true, true));
+            await host.NextAsync<RoomJoinedFrame>();
+        }
+
+        using var watcher = await RawClient.ConnectAsync(server.Url, "Watcher");
+        await watcher.SendAsync(new JoinLobbyFrame());
+        await watcher.NextAsync<LobbyJoinedFrame>();
+        var pieces = new List<RoomListFrame>();
+        while (pieces.Sum(p => p.Rooms.Length) < 12)
+        {
+            pieces.Add(await watcher.NextAsync<RoomListFrame>());
+        }
+
+        Assert.True(pieces.Count > 1);
+        Assert.All(pieces, p => Assert.InRange(FrameCodec.Serialize(p).Length, 1, 2048));
+        Assert.Equal([true, .. Enumerable.Repeat(false, pieces.Count - 1)], pieces.Select(p => p.Full));
+        using var alice = new TestClient(server.Url, "Alice");
+        await alice.ConnectAsync();
+        await alice.UntilAsync(() => alice.Client.RoomList.Count == 12, "every room");
+        hosts.ForEach(h => h.Dispose());
     }
 }

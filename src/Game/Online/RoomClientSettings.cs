@@ -16,8 +16,8 @@ public sealed record RoomClientSettings
     /// <summary>How soon received frames are acknowledged.</summary>
     public TimeSpan AcknowledgeDelay { get; init; } = TimeSpan.FromMilliseconds(20);
 
-    /// <summary>Longest frame accepted from the server (room lists can be long).</summary>
-    public int MaxIncomingFrameBytes { get; init; } = 4 * 1024 * 1024;
+    /// <summary>Longest frame accepted from the server: the protocol's bound, which the server keeps its frames under.</summary>
+    public int MaxIncomingFrameBytes { get; init; } = Protocol.MaxServerFrameBytes;
 
     /// <summary>Runs before every first connection, e.g. to start a local server when none answers.</summary>
     public Func<CancellationToken, Task>? PrepareServer { get; init; }

@@ -16,6 +16,12 @@ internal sealed partial class RoomNode
             return;
         }
 
+        if (ListingRefusal(session, request) is { } unlisted)
+        {
+            session.Send(unlisted);
+            return;
+        }
+
         var name = Guid.NewGuid().ToString("N");
         var order = await backplane.NextOrderAsync();
         var creator = new RoomMember(1, session.Name, session.Id, NodeId);
@@ -73,6 +79,12 @@ internal sealed partial class RoomNode
         if (room is null)
         {
             session.Send(new ErrorFrame(RoomErrorCode.NotInRoom, "Not in a room.", change.S));
+            return;
+        }
+
+        if ((change.Visible == true || change.Open == true) && !CanList(session, room))
+        {
+            session.Send(new ErrorFrame(RoomErrorCode.LobbyFull, LobbyFullText, change.S));
             return;
         }
 
@@ -161,6 +173,39 @@ internal sealed partial class RoomNode
         }
 
         return null;
+    }
+
+    private const string LobbyFullText = "The lobby lists as many rooms as it can take; try again later, or make the room unlisted.";
+
+    private static readonly int emptyListingBytes = FrameCodec.SizeOf(new RoomListing("", 0, 0, 0, []));
+
+    /// <summary>Why a room could not be created as asked: its listed properties are too large, or the lobby is full.</summary>
+    private RoomFailedFrame? ListingRefusal(Session session, CreateRoomFrame request)
+    {
+        var listed = request.LobbyProperties.Where(request.Properties.ContainsKey).Distinct().ToDictionary(k => k, k => request.Properties[k]);
+        var listedBytes = FrameCodec.SizeOf(new RoomListing("", 0, 0, 0, listed)) - emptyListingBytes;
+        if (listedBytes > options.MaxListedPropertyBytes)
+        {
+            return new RoomFailedFrame(true, RoomErrorCode.InvalidFrame, $"The properties shown in the lobby take {listedBytes} bytes; at most {options.MaxListedPropertyBytes} are allowed.");
+        }
+
+        return request.Visible && request.Open && !CanList(session, null) ? new RoomFailedFrame(true, RoomErrorCode.LobbyFull, LobbyFullText) : null;
+    }
+
+    /// <summary>True when one more room, of this session's (or <paramref name="room"/> if it is listed already), fits in the lobby.</summary>
+    private bool CanList(Session session, string? room)
+    {
+        lock (gate)
+        {
+            bool Listed(string? name) => name is not null && rooms.TryGetValue(name, out var state) && state.Visible && state.Open;
+            if (Listed(room))
+            {
+                return true;
+            }
+
+            return rooms.Values.Count(r => r.Visible && r.Open) < options.MaxListedRooms
+                && sessions.Values.Count(s => s.Address.Equals(session.Address) && Listed(s.Room)) < options.MaxListedRoomsPerAddress;
+        }
     }
 
     private static string JoinFailureText(RoomErrorCode code) => code switch

@@ -23,7 +23,7 @@ internal sealed partial class RoomNode
     private readonly Dictionary<string, Session> sessionsByToken = [];
     private readonly Dictionary<IPAddress, int> sessionsPerAddress = [];
     private readonly Dictionary<string, HashSet<Session>> members = [];
-    private readonly LobbyFeed lobby = new();
+    private readonly LobbyFeed lobby;
     private readonly IRoomBackplane backplane;
     private readonly RoomServerOptions options;
     private readonly ILogger log;
@@ -33,6 +33,7 @@ internal sealed partial class RoomNode
         this.backplane = backplane;
         this.options = options;
         this.log = log;
+        lobby = new LobbyFeed(options.RoomListPieceBytes);
     }
 
     public string NodeId { get; } = Guid.NewGuid().ToString("N")[..12];
