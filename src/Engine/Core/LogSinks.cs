@@ -19,24 +19,44 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends log entries to a file, flushing every line so a crash loses nothing.</summary>
+/// <summary>
+/// Appends log entries to a file, flushing every line so a crash loses nothing. When the file stops
+/// taking lines (a full disk), standard error says so once and the file is left alone.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
     private readonly StreamWriter writer;
+    private bool failed;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Path = path;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8) { AutoFlush = true };
     }
+
+    public string Path { get; }
 
     public void Write(in LogEntry entry)
     {
         var line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {LogFormat.Line(entry)}";
         lock (gate)
         {
-            writer.WriteLine(line);
+            if (failed)
+            {
+                return;
+            }
+
+            try
+            {
+                writer.WriteLine(line);
+            }
+            catch (IOException ex)
+            {
+                failed = true;
+                Console.Error.WriteLine($"[error] The log file {Path} cannot be written ({ex.Message}); the log goes to the console only.");
+            }
         }
     }
 
@@ -44,7 +64,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last buffered bytes could not be written either; nothing more to do.
+            }
         }
     }
 }

@@ -33,4 +33,33 @@ public sealed class LogFileTests
             File.Delete(blocked);
         }
     }
+
+    [Fact]
+    public void A_log_file_on_a_disk_that_fills_up_says_so_once_on_standard_error()
+    {
+        using var mount = ScratchMount.TryCreate(64);
+        if (mount is null)
+        {
+            return;
+        }
+
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            using var sink = new FileLogSink(Path.Combine(mount.Folder, "EightBall.log"));
+            mount.FillLeaving(0);
+            for (var i = 0; i < 2000; i++)
+            {
+                sink.Write(new LogEntry(LogLevel.Info, new string('x', 100), null));
+            }
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("cannot be written", StringComparison.Ordinal));
+    }
 }
