@@ -36,6 +36,14 @@ public sealed class TableFramingTests : RealTableFixture
 
             var widgets = EngineObject.FindObjectsOfType<HudWidget>().Where(w => w.IsActiveAndEnabled).Select(w => w.ScreenRect).ToList();
             Assert.Contains(widgets, w => w.Center.Y > height / 2f);
+            for (var i = 0; i < widgets.Count; i++)
+            {
+                for (var j = i + 1; j < widgets.Count; j++)
+                {
+                    Assert.False(widgets[i].Overlaps(widgets[j]), $"widgets at {widgets[i]} and {widgets[j]} overlap at {width}x{height}");
+                }
+            }
+
             var free = HudArea.FreeRect();
             Assert.All(widgets, w => Assert.False(w.Overlaps(free), $"a widget at {w} lies over the free part {free}"));
             Assert.True(free.YMin >= height * Game.Table.Controls.ControlStrip.ViewportHeight);

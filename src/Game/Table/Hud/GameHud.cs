@@ -27,7 +27,10 @@ public static class GameHud
     private const float NameMinFontSize = 12f;
     private const float IconSize = 24f;
     private const float IconStep = 27f;
-    private const float TextLeft = 70f;
+    private const float TextLeft = 66f;
+
+    /// <summary>Room kept right of the name for the turn badge.</summary>
+    private const float NameRightMargin = 78f;
 
     private static readonly Color ActiveBack = Color.FromHex("#1F4A37");
     private static readonly Color Gold = Color.FromHex("#F2C94C");
@@ -87,9 +90,9 @@ public static class GameHud
         panel.RaycastTarget = false;
         panel.GameObject.AddComponent<HudWidget>();
 
-        var avatar = UiFactory.CreateImage(panel, "Avatar", UiTheme.Secondary).Place(UiAnchor.TopLeft, new Vector2(10f, -10f), new Vector2(50f, 50f));
-        avatar.CornerRadius = 25f;
-        var playerName = Label(panel, "", UiTheme.BodySize, UiTheme.TextColor, "Name", new Vector2(TextLeft, -6f), new Vector2(196f, 30f));
+        var avatar = UiFactory.CreateImage(panel, "Avatar", UiTheme.Secondary).Place(UiAnchor.TopLeft, new Vector2(10f, -10f), new Vector2(48f, 48f));
+        avatar.CornerRadius = 24f;
+        var playerName = Label(panel, "", UiTheme.BodySize, UiTheme.TextColor, "Name", new Vector2(TextLeft, -6f), new Vector2(PanelSize.X - TextLeft - NameRightMargin, 30f));
 
         // A name of wide letters shrinks to its box instead of running under the turn badge.
         playerName.BestFit = true;
@@ -98,11 +101,13 @@ public static class GameHud
         Label(panel, "COINS", 15f, UiTheme.MutedText, "CoinsLabel", new Vector2(TextLeft, -36f), new Vector2(50f, 20f));
         var coins = Label(panel, "", 15f, Gold, "Coins", new Vector2(TextLeft + 50f, -36f), new Vector2(90f, 20f));
         Text? highScore = null;
+        GameObject[] wideOnly = [];
         if (corner == UiAnchor.TopLeft)
         {
             // Only the local player's best score is known; the other's is never shown.
-            Label(panel, "BEST", 15f, UiTheme.MutedText, "HighScoreLabel", new Vector2(TextLeft + 146f, -36f), new Vector2(42f, 20f));
+            var bestLabel = Label(panel, "BEST", 15f, UiTheme.MutedText, "HighScoreLabel", new Vector2(TextLeft + 146f, -36f), new Vector2(42f, 20f));
             highScore = Label(panel, "", 15f, UiTheme.TextColor, "HighScore", new Vector2(TextLeft + 188f, -36f), new Vector2(70f, 20f));
+            wideOnly = [bestLabel.GameObject, highScore.GameObject];
         }
 
         var badge = UiFactory.CreateImage(panel, "TurnIndicator", UiTheme.Accent).Place(UiAnchor.TopRight, new Vector2(-8f, -8f), new Vector2(62f, 26f));
@@ -122,6 +127,14 @@ public static class GameHud
             BuildIcon(row, i);
         }
 
+        panel.GameObject.AddComponent<ProfileFit>(f =>
+        {
+            f.isLeft = corner == UiAnchor.TopLeft;
+            f.fullWidth = PanelSize.X;
+            f.nameBox = playerName.RectTransform;
+            f.nameRightMargin = NameRightMargin;
+            f.wideOnly = wideOnly;
+        });
         return panel.GameObject.AddComponent<Profile>(p =>
         {
             p.avatarRender = avatar;
