@@ -5,9 +5,9 @@ using Engine.Hosting;
 using Engine.Storage;
 using Game.AI;
 using Game.Flow;
-using Game.Scenes;
 using Game.Scenes.Table;
 using Game.Table;
+using Game.Table.Simulation;
 
 namespace Benchmarks.AI;
 
@@ -33,11 +33,7 @@ public class PlanningPassBenchmark
     {
         Prefs.Reset();
         host = new HeadlessHost(0.02f);
-        GlobalGameInfo.SwitchGameMode(EGameMode.singleplayer);
-        GameScenes.RegisterAll();
-        host.LoadScene(ConstantsManager.lvlNameGame);
-        host.Step(3);
-        cue = CueController.instance!;
+        cue = new TableDriver(host).Load(EGameMode.singleplayer, frames: 3);
         aimPoints = [.. EngineObject.FindObjectOfType<TargetsAI>()!.targets.Select(t => t.Transform.Position)];
         if (OpenTable)
         {

@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Storage;
 using Game.Flow;
-using Game.Scenes;
 using Game.Table;
+using Game.Table.Simulation;
 
 namespace Benchmarks.Table;
 
@@ -22,11 +22,7 @@ public class AimingFrameBenchmark
     {
         Prefs.Reset();
         host = new HeadlessHost(0.02f);
-        GlobalGameInfo.SwitchGameMode(EGameMode.practice);
-        GameScenes.RegisterAll();
-        host.LoadScene(ConstantsManager.lvlNameGame);
-        host.Step(3);
-        cue = CueController.instance!;
+        cue = new TableDriver(host).Load(EGameMode.practice, frames: 3);
         cue.OnDrawLinesAndSphere();
     }
 
