@@ -41,8 +41,16 @@ internal static class NotifyCommand
 
         Log.AddSink(new ConsoleLogSink());
         var schedule = new ReminderScheduleFile(Path.Combine(Application.DefaultDataPath(profile), NotificationBridgePlugin.ScheduleFileName));
-        var delivered = new NotificationBridgePlugin(schedule).DeliverDue(DateTimeOffset.UtcNow, FreedesktopNotifier.ForSession());
-        Console.WriteLine($"Due reminders: {delivered.Count}");
-        return 0;
+        try
+        {
+            var delivered = new NotificationBridgePlugin(schedule).DeliverDue(DateTimeOffset.UtcNow, FreedesktopNotifier.ForSession());
+            Console.WriteLine($"Due reminders: {delivered.Count}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"notify: the reminder schedule {schedule.Path} cannot be used: {ex.Message}");
+            return 1;
+        }
     }
 }

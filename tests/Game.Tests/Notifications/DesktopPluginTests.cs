@@ -29,6 +29,20 @@ public sealed class DesktopPluginTests : NotificationTestBase
     }
 
     [Fact]
+    public void A_schedule_that_cannot_be_kept_is_reported_once_and_the_game_goes_on()
+    {
+        // A file where the schedule's folder should be: every write fails as in a read-only folder.
+        var blocked = Path.Combine(DataFolder, "blocked");
+        File.WriteAllText(blocked, "");
+        NotificationBridgePlugin.Register(blocked);
+
+        StartGame();
+
+        Assert.Equal(1, Logs.Count("cannot be kept"));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Exception);
+    }
+
+    [Fact]
     public void Notify_delivers_only_what_is_due_and_moves_it_a_week_on()
     {
         var plugin = NotificationBridgePlugin.Register(DataFolder);

@@ -15,6 +15,7 @@ public sealed class NotificationBridgePlugin(ReminderScheduleFile schedule) : IN
     private const string Tag = "[NotificationBridgePlugin] ";
 
     private bool logsEnabled;
+    private bool scheduleUnavailable;
 
     public ReminderScheduleFile Schedule { get; } = schedule;
 
@@ -26,7 +27,26 @@ public sealed class NotificationBridgePlugin(ReminderScheduleFile schedule) : IN
         return plugin;
     }
 
+    /// <summary>A schedule that cannot be kept (read-only or full data folder) is reported once; the reminders are then left out.</summary>
     public object? CallStatic(string methodName, object?[] args)
+    {
+        try
+        {
+            return Call(methodName, args);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!scheduleUnavailable)
+            {
+                scheduleUnavailable = true;
+                Log.Error(Tag + "The reminder schedule " + Schedule.Path + " cannot be kept (" + ex.Message + "); reminders are left out.");
+            }
+
+            return methodName == "_getCurrNum" ? 0 : null;
+        }
+    }
+
+    private object? Call(string methodName, object?[] args)
     {
         switch (methodName)
         {
