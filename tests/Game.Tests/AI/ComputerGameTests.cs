@@ -36,8 +36,9 @@ public sealed class ComputerGameTests : TableFixture
         var cue = Cue;
         var toApex = Ball(1).body.Position - CueBall.body.Position;
         Assert.InRange(VectorMath.Angle(toApex, cue.ballVelocityOrient), 0.67f, 0.68f);
-        var spinShare = Math.Clamp(1f - cue.rotationDisplacement.Length(), 0.75f, 1f);
-        Assert.Equal(spinShare * cue.ballMaxVelocity * ai.plan!.ShotPower, cue.ballShotVelocity.Length(), 3);
+        var pivot = cue.cuePivot!;
+        var launch = ShotLaunch.Of(pivot.Forward, pivot.Right, pivot.Up, ai.plan!.ShotPower, cue.rotationDisplacement, cue.ballMaxVelocity, cue.ballAngularVelocityCurve);
+        Assert.Equal(launch.Velocity.Length(), cue.ballShotVelocity.Length(), 3);
     }
 
     [Fact]
