@@ -18,7 +18,7 @@ public static class TableArt
     private static readonly Lazy<Texture2D[]> floors = new(() => [SurfaceTextures.Planks(), SurfaceTextures.Carpet(), SurfaceTextures.Tiles()]);
     private static readonly Lazy<Texture2D> wood = new(() => SurfaceTextures.Wood());
     private static readonly Lazy<Texture2D> shadow = new(() => SurfaceTextures.Shadow());
-    private static readonly Lazy<Texture2D> ghost = new(() => SurfaceTextures.Plain("ghost ball", new Color(1f, 1f, 1f, 0.7f)));
+    private static readonly Lazy<Texture2D> ghost = new(() => SurfaceTextures.Plain("ghost ball", new Color(1f, 1f, 1f, 0.88f)));
     private static readonly Lazy<Texture2D> ghostRed = new(() => SurfaceTextures.Plain("ghost ball red", new Color(1f, 0.08f, 0.05f, 0.92f)));
     private static readonly Lazy<Texture2D> ghostRing = new(() => SurfaceTextures.Ring("ghost ball ring"));
     private static readonly Lazy<AudioClip> ballClick = new(TableSounds.BallClick);
