@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Storage;
 using Game.Table.Replay;
 using Game.Table.Simulation;
 
@@ -62,8 +61,8 @@ public static class SimulateCommand
             return 2;
         }
 
-        // Nothing of the shot is stored: preferences stay in memory.
-        Prefs.Reset();
+        // A fresh process state; nothing of the shot is stored, preferences stay in memory.
+        ProcessState.ResetAll();
         var failures = new FailureSink();
         Log.AddSink(failures);
         ShotOutcome outcome;
