@@ -25,7 +25,7 @@ public sealed class MatchRoomTests : OnlineFixture
         RunUntil(() => Front.Client.InRoom && guest.Client.RoomList.Count == 1, "the room");
         var roomName = guest.Client.RoomList[0].Name;
         guest.Client.JoinRoom(roomName);
-        RunUntil(() => Front.otherPlayer is not null, "the guest");
+        RunUntil(() => Front.otherPlayer is not null && guest.Client.OtherPlayers.Count == 1, "the guest");
 
         // Start pressed twice, and the guest's own Start crossing it.
         Front.SendStartConfirmation();

@@ -77,7 +77,7 @@ public sealed class PhotonHelperTests : OnlineFixture
         host.Client.CreateRoom(new RoomOptions { MaxPlayers = 2, CustomRoomProperties = { ["PN"] = "Host", ["CH"] = "lots" } });
         RunUntil(() => host.Client.InRoom, "the room");
         Front.JoinRoom(host.Client.CurrentRoom!.Name);
-        RunUntil(() => Front.otherPlayer is not null, "the room");
+        RunUntil(() => Front.otherPlayer is not null && host.Client.OtherPlayers.Count == 1, "the room");
 
         Front.SendStartConfirmation();
         host.Send("ReceiveStartGameValidationData", "Host", 0, 1);
