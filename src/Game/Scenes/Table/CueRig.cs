@@ -25,6 +25,8 @@ public static class CueRig
     /// <summary>The dark outline under each guide line.</summary>
     public const float OutlineWidth = 0.13f;
 
+    private const int OutlineQueue = 2990;
+
     private static readonly Color OutlineColor = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>
@@ -77,6 +79,9 @@ public static class CueRig
         var shade = new GameObject(name + " outline");
         shade.Transform.SetParent(parent, false);
         var outline = Strip(shade, OutlineWidth, OutlineColor);
+
+        // Drawn before every guide line, whatever their distances to the camera.
+        outline.SharedMaterial = new Material("guide outline") { Transparent = true, Lit = false, RenderQueue = OutlineQueue };
         shade.AddComponent<LineOutline>(o =>
         {
             o.source = drawn;
