@@ -114,14 +114,14 @@ public sealed partial class MultiplierPanel : Panel
             Log.Info("new cash: (" + newValue + ") : " + stake);
         }
 
-        UpdateButtons();
+        UpdateButtons(newValue);
     }
 
     /// <summary>Create and Refresh work only in the lobby; Create also needs a stake the balance covers, and says why not.</summary>
-    private void UpdateButtons()
+    private void UpdateButtons(string? stakeText)
     {
         var inLobby = PhotonHelper.Existing?.Client.InLobby == true;
-        var isNumber = int.TryParse(goldInput?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stake);
+        var isNumber = int.TryParse(stakeText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stake);
         var covered = isNumber && PlayerData.GetPlayerCash() >= stake;
         createTableButton?.Interactable = covered && inLobby;
         refreshButton?.Interactable = inLobby;
@@ -175,7 +175,7 @@ public sealed partial class MultiplierPanel : Panel
 
         onRoomsUpdate?.Invoke(rooms, true);
         ShowStatus(LobbyStatus.InLobby(RoomsPanel.Listed(rooms).Count()));
-        UpdateButtons();
+        UpdateButtons(goldInput?.Text);
     }
 
     /// <summary>Clears the room list, after the 20-coin floor.</summary>
@@ -183,7 +183,7 @@ public sealed partial class MultiplierPanel : Panel
     {
         PlayerData.AddTwentyCoinsIfLess();
         onRoomsUpdate?.Invoke(PhotonHelper.Instance.Client.RoomList, false);
-        UpdateButtons();
+        UpdateButtons(goldInput?.Text);
     }
 
     public void TurnOnRoom()
@@ -272,6 +272,6 @@ public sealed partial class MultiplierPanel : Panel
     private void OnPlayerCashChanged(int cash, string name)
     {
         SetCashText();
-        UpdateButtons();
+        UpdateButtons(goldInput?.Text);
     }
 }
