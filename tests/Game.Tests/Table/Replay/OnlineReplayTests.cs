@@ -16,13 +16,7 @@ public sealed class OnlineReplayTests : ReplayFixture
     [Fact]
     public void The_other_players_shot_is_recorded_and_replayed_and_their_next_shot_ends_the_replay()
     {
-        GlobalGameInfo.currentMode = EGameMode.multiplayer;
-        ServerController.ShouldIStart = () => false;
-        ServerController.SetServerController();
-        LoadTable(EGameMode.multiplayer);
-        var messenger = ServerController.serverController!.serverMessenger!;
-        messenger.OnReadyToPlay();
-        Host.Step(2);
+        var messenger = StartOnline(myTurn: false);
 
         messenger.OnShotCue();
         Host.RunFor(0.5f);
@@ -37,12 +31,5 @@ public sealed class OnlineReplayTests : ReplayFixture
         messenger.OnShotCue();
         Host.Step();
         Assert.False(Player.IsPlaying);
-    }
-
-    protected override void DisposeResources()
-    {
-        ServerController.DeleteInstances();
-        ServerController.ShouldIStart = () => true;
-        RemoteCallChannel.Current = null!;
     }
 }

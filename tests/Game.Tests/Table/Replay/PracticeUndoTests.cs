@@ -88,8 +88,6 @@ public sealed class PracticeUndoTests : ReplayFixture
         Assert.Contains(EngineObject.FindObjectsOfType<Button>(), b => b.GameObject.Name == "Replay");
     }
 
-    protected override void DisposeResources() => ServerController.DeleteInstances();
-
     private void PressCtrl(KeyCode key, bool shift)
     {
         Host.Input.Queue(s =>

@@ -1,4 +1,6 @@
 using Engine.Core;
+using Game.Flow;
+using Game.Relay;
 using Game.Table;
 using Game.Table.Replay;
 
@@ -21,6 +23,26 @@ public abstract class ReplayFixture : TableFixture
         RunUntilRest(60f);
         Assert.True(Host.RunUntil(() => !Recorder.IsRecording && Recorder.Last is not null, 2f), "The shot's record was never finished.");
         return Recorder.Last!;
+    }
+
+    /// <summary>Loads the table of an online match, ready on both sides, with the first turn this device's or the other's.</summary>
+    protected ServerMessenger StartOnline(bool myTurn)
+    {
+        GlobalGameInfo.currentMode = EGameMode.multiplayer;
+        ServerController.ShouldIStart = () => myTurn;
+        ServerController.SetServerController();
+        LoadTable(EGameMode.multiplayer);
+        var messenger = ServerController.serverController!.serverMessenger!;
+        messenger.OnReadyToPlay();
+        Host.Step(2);
+        return messenger;
+    }
+
+    protected override void DisposeResources()
+    {
+        ServerController.DeleteInstances();
+        ServerController.ShouldIStart = () => true;
+        RemoteCallChannel.Current = null!;
     }
 
     private static T Find<T>()

@@ -25,12 +25,7 @@ public sealed class ReplayLeavesTheGameTests : ReplayFixture
     [Fact]
     public void A_replay_sends_counts_stores_and_triggers_nothing()
     {
-        GlobalGameInfo.currentMode = EGameMode.multiplayer;
-        ServerController.ShouldIStart = () => true;
-        ServerController.SetServerController();
-        LoadTable(EGameMode.multiplayer);
-        ServerController.serverController!.serverMessenger!.OnReadyToPlay();
-        Host.Step(2);
+        StartOnline(myTurn: true);
         var shot = ShootToRest(Cue.ballMaxVelocity);
         Host.RunFor(3f);
 
@@ -57,13 +52,6 @@ public sealed class ReplayLeavesTheGameTests : ReplayFixture
         Assert.Equal(calls, services.Calls);
         Assert.Equal(stored, store.ReadAll());
         Assert.Equal(table, TablePoses());
-    }
-
-    protected override void DisposeResources()
-    {
-        ServerController.DeleteInstances();
-        ServerController.ShouldIStart = () => true;
-        RemoteCallChannel.Current = null!;
     }
 
     private static string Counters(GameController game) => string.Join(
