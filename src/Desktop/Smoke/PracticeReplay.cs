@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Game.Flow;
 using Game.Table;
 using Game.Table.Replay;
 using Game.Table.Simulation;
@@ -8,16 +9,19 @@ namespace Desktop.Smoke;
 
 /// <summary>
 /// A full-power practice break, then its replay at 0.25× from the HUD's buttons, with pictures at the
-/// replay's start, middle (balls in motion under the "Replay" label) and end (the rested table).
+/// replay's start, middle (balls in motion under the "Replay" label) and end (the rested table); then
+/// pictures of the shot history and of the table after Undo, back at the rack.
 /// </summary>
 public static class PracticeReplay
 {
     public static readonly ShotRequest Break = new(Power: 1f);
 
-    public static IEnumerator BreakThenReplay()
+    public static IEnumerator BreakReplayAndUndo()
     {
         var cue = CueController.instance ?? throw new InvalidOperationException("The practice table is not ready.");
         var player = EngineObject.FindObjectOfType<ReplayPlayer>() ?? throw new InvalidOperationException("The table has no replay player.");
+        // The top-down view shows the whole table in every picture.
+        EngineObject.FindObjectOfType<GameMenu>()?.ChangeCamera(false);
         TableDriver.Release(cue, Break.Shot);
         while (!TableDriver.IsAtRest(cue) || EngineObject.FindObjectOfType<ShotRecorder>() is not { Last: not null, IsRecording: false })
         {
@@ -62,6 +66,20 @@ public static class PracticeReplay
         {
             yield return null;
         }
+
+        StartUpToMenu.Press("History", under: null);
+        yield return null;
+        yield return SmokeViews.One("history");
+        StartUpToMenu.Press("History", under: null);
+        StartUpToMenu.Press("Undo", under: null);
+        yield return null;
+        if (cue.ballControllers.Count != cue.startBallControllers.Length)
+        {
+            throw new InvalidOperationException("Undo did not put the rack back.");
+        }
+
+        Log.Info($"[SmokeTest] : after Undo the cue ball is at {cue.ballController!.body.Position}, at the strike it was at {shot.Record.Start[0].Position}");
+        yield return SmokeViews.One("undone");
     }
 
     /// <summary>True when every stand-in already shows its rested pose.</summary>

@@ -29,7 +29,7 @@ public static class SmokeRoute
 
     /// <summary>
     /// A full-power practice break and its replay at 0.25×, kept as pictures at the replay's start,
-    /// middle and end; the checked frame shows the table after the replay.
+    /// middle and end, then the shot history and Undo; the checked frame shows the rack put back.
     /// </summary>
     public const string Replay = "replay";
 
@@ -80,7 +80,7 @@ public static class SmokeRoute
         [
             StartUp,
             new("practice game from the menu", 60f, PracticeShot.StartFromMenu),
-            new("a practice break and its replay at 0.25x", 240f, PracticeReplay.BreakThenReplay),
+            new("a practice break, its replay at 0.25x, the history and undo", 240f, PracticeReplay.BreakReplayAndUndo),
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "There is no smoke route of that name."),
     };
