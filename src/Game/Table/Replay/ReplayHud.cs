@@ -73,9 +73,8 @@ public static class ReplayHud
             h.recorder = recorder;
             h.player = player;
         });
-        var historyX = right + (HistorySize.X / 2f);
         TopButton(root, "History", history.Toggle, ref right, HistorySize, towardsLeft: false);
-        history.panel = HistoryPanel(root, history, historyX);
+        history.panel = HistoryPanel(root, history, right - Gap);
     }
 
     /// <summary>A small button of the top row, placed next to <paramref name="edge"/> (offset from the screen's centre), which moves past it.</summary>
@@ -101,12 +100,13 @@ public static class ReplayHud
         return text;
     }
 
-    /// <summary>The history's drop-down under its button: one row per kept shot, each replaying it.</summary>
-    private static GameObject HistoryPanel(RectTransform root, ShotHistory history, float x)
+    /// <summary>The history's drop-down under its button, right-aligned with it: one row per kept shot, each replaying it.</summary>
+    private static GameObject HistoryPanel(RectTransform root, ShotHistory history, float buttonRight)
     {
         var top = GameHud.EdgeMargin + RowHeight + Gap;
+        var width = HistoryRowSize.X + (2f * Gap);
         var panel = UiFactory.CreatePanel(root, "HistoryPanel")
-            .Place(UiAnchor.Top, new Vector2(x + (HistoryRowSize.X / 2f) - (HistorySize.X / 2f), -top), new Vector2(HistoryRowSize.X + 8f, (ShotHistory.Length * (HistoryRowSize.Y + Gap)) + Gap));
+            .Place(UiAnchor.Top, new Vector2(buttonRight - (width / 2f), -top), new Vector2(width, HistoryRowSize.Y));
         panel.RaycastTarget = false;
         var rows = new Button[ShotHistory.Length];
         for (var i = 0; i < rows.Length; i++)
@@ -120,6 +120,8 @@ public static class ReplayHud
         }
 
         history.rows = rows;
+        history.rowHeight = HistoryRowSize.Y;
+        history.rowGap = Gap;
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

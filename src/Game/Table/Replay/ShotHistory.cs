@@ -19,6 +19,10 @@ public sealed class ShotHistory : Behaviour
 
     public GameObject? panel;
 
+    /// <summary>Height of a row and the gap around rows: the panel fits the rows shown.</summary>
+    public float rowHeight;
+    public float rowGap;
+
     private readonly List<RecordedShot> shots = [];
 
     /// <summary>The kept shots, newest first.</summary>
@@ -66,11 +70,17 @@ public sealed class ShotHistory : Behaviour
 
     private void Refresh()
     {
+        var shown = Math.Max(1, Math.Min(shots.Count, rows.Length));
+        if (panel is not null)
+        {
+            var rect = RectTransform.Of(panel);
+            rect.SizeDelta = rect.SizeDelta with { Y = rowGap + (shown * (rowHeight + rowGap)) };
+        }
+
         for (var i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
-            var shown = i < shots.Count || (i == 0 && shots.Count == 0);
-            row.GameObject.SetActive(shown);
+            row.GameObject.SetActive(i < shown);
             row.Interactable = i < shots.Count;
             if (row.GetComponentInChildren<Text>() is { } label)
             {
