@@ -35,6 +35,7 @@ public sealed class TableFramingTests : RealTableFixture
             Host.Step();
 
             var widgets = EngineObject.FindObjectsOfType<HudWidget>().Where(w => w.IsActiveAndEnabled).Select(w => w.ScreenRect).ToList();
+            Assert.Equal(widgets.Count, HudWidget.Active.Count);
             Assert.Contains(widgets, w => w.Center.Y > height / 2f);
             for (var i = 0; i < widgets.Count; i++)
             {

@@ -51,10 +51,10 @@ public sealed class ProfileFit : Behaviour
         var mine = panel.ScreenRect;
         var edge = isLeft ? mine.XMin : mine.XMax;
         var room = float.MaxValue;
-        foreach (var widget in FindObjectsOfType<HudWidget>())
+        foreach (var widget in HudWidget.Active)
         {
             var other = widget.ScreenRect;
-            if (!widget.IsActiveAndEnabled || widget.GetComponent<Profile>() is not null || other.YMax < mine.YMin || other.YMin > mine.YMax)
+            if (widget.GetComponent<Profile>() is not null || other.YMax < mine.YMin || other.YMin > mine.YMax)
             {
                 continue;
             }
