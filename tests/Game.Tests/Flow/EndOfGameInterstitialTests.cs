@@ -36,14 +36,18 @@ public sealed class EndOfGameInterstitialTests : AdsFixture
 
     private static AdManager Manager => AdManager.Instance!;
 
-    [Fact]
-    public void Allowed_interstitial_shows_and_its_close_opens_the_result()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Allowed_interstitial_shows_and_only_its_close_opens_the_result(bool pastTheOpeningLimit)
     {
         StartAdsWithLoadedInterstitial();
         Manager.IncreaseGameplaysCounter();
 
         GlobalGameInfo.EndGameAndCleanUp(true);
         network.RunInline(0);
+        Host.RunFor(pastTheOpeningLimit ? GameFlowServices.OpeningTimeLimitSeconds + 2f : 0f);
+        network.RunOnWorker();
         Host.Step();
         Assert.NotNull(SimulatedAdNetwork.Showing);
         Assert.True(GlobalGameInfo.showingAd);
@@ -54,27 +58,6 @@ public sealed class EndOfGameInterstitialTests : AdsFixture
         Host.Step(2);
         Assert.Equal([true], results);
         Assert.False(GlobalGameInfo.showingAd);
-    }
-
-    [Fact]
-    public void An_interstitial_on_screen_longer_than_the_opening_limit_is_waited_for()
-    {
-        StartAdsWithLoadedInterstitial();
-        Manager.IncreaseGameplaysCounter();
-
-        GlobalGameInfo.EndGameAndCleanUp(true);
-        network.RunInline(0);
-        Host.RunFor(GameFlowServices.OpeningTimeLimitSeconds + 2f);
-        network.RunOnWorker();
-        Host.Step();
-        Assert.NotNull(SimulatedAdNetwork.Showing);
-        Assert.True(GlobalGameInfo.showingAd);
-        Assert.Empty(results);
-
-        SimulatedAdNetwork.Showing!.Close();
-        network.RunOnWorker();
-        Host.Step(2);
-        Assert.Equal([true], results);
     }
 
     [Fact]
