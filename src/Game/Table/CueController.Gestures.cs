@@ -12,7 +12,7 @@ namespace Game.Table;
 /// <summary>The player's gestures that set the cue's direction and pull-back while aiming.</summary>
 public sealed partial class CueController
 {
-    /// <summary>How far the cloth under the pointer is looked for.</summary>
+    /// <summary>How far off a pointer above the horizon (3D view) aims, along its direction.</summary>
     public const float PointerRayLength = 1000f;
 
     /// <summary>How long a touch may wait for the 3D power bar before it counts as aiming.</summary>
