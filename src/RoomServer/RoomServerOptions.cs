@@ -130,6 +130,17 @@ public sealed class RoomServerOptions
     /// <summary>Warnings that a flood repeats (refused connections, accept failures) are logged at most once per interval.</summary>
     public TimeSpan WarningInterval { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Sets every per-address cap for <paramref name="count"/> clients behind one address (a load
+    /// test, or players behind one NAT): connections, sessions and listed rooms, and the opening burst.
+    /// </summary>
+    public void AllowPerAddress(int count)
+    {
+        (MaxConnectionsPerAddress, MaxSessionsPerAddress, MaxListedRoomsPerAddress) = (count, count, count);
+        ConnectionBurstPerAddress = count;
+        ConnectionsPerSecondPerAddress = Math.Max(ConnectionsPerSecondPerAddress, count / 5.0);
+    }
+
     /// <summary>Clock for rate limits, heartbeats and windows.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 

@@ -3,10 +3,10 @@ using System.Net;
 
 namespace RoomServer;
 
-/// <summary>The stand-alone server's options: --port, --bind, --redis, --redis-prefix, --game-version.</summary>
+/// <summary>The stand-alone server's options: --port, --bind, --redis, --redis-prefix, --game-version, --max-connections, --max-per-address.</summary>
 public static class ServerCommandLine
 {
-    public const string Usage = "usage: RoomServer [--port N] [--bind ADDRESS] [--game-version V] [--redis CONNECTION] [--redis-prefix PREFIX]";
+    public const string Usage = "usage: RoomServer [--port N] [--bind ADDRESS] [--game-version V] [--redis CONNECTION] [--redis-prefix PREFIX] [--max-connections N] [--max-per-address N]";
 
     /// <summary>Options from the arguments, or null with a reason.</summary>
     public static RoomServerOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -38,6 +38,12 @@ public static class ServerCommandLine
                     break;
                 case "--redis-prefix":
                     options.RedisPrefix = value;
+                    break;
+                case "--max-connections" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var total) && total > 0:
+                    (options.MaxConnections, options.MaxSessions) = (total, total);
+                    break;
+                case "--max-per-address" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var perAddress) && perAddress > 0:
+                    options.AllowPerAddress(perAddress);
                     break;
                 default:
                     error = $"unknown option or bad value: {args[i - 1]} {value}";

@@ -26,7 +26,7 @@ internal static class RoomLoadTest
         }
 
         await using var server = options.Server is null
-            ? await RoomServerHost.StartAsync(new RoomServerOptions { Port = 0 })
+            ? await RoomServerHost.StartAsync(LoadTestOptions(options.Connections))
             : null;
         var url = options.Server ?? server!.RoomsUrl;
         Console.WriteLine($"Room server load test: {options.Connections} connections to {url} ({(server is null ? "external server" : "server in this process")}), {Environment.ProcessorCount} cores, file descriptor limit {limit}.");
@@ -56,6 +56,14 @@ internal static class RoomLoadTest
                 client.Disconnect();
             }
         }
+    }
+
+    /// <summary>Every client of the load test comes from 127.0.0.1, so the per-address caps must take them all.</summary>
+    private static RoomServerOptions LoadTestOptions(int connections)
+    {
+        var options = new RoomServerOptions { Port = 0 };
+        options.AllowPerAddress(connections);
+        return options;
     }
 
     private static async Task<RoomClient[]> ConnectAsync(Uri url, int count, LatencyRecorder recorder)
