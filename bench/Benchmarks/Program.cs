@@ -15,6 +15,18 @@ if (args is ["roomload", ..])
     return await RoomLoadTest.RunAsync(options);
 }
 
+if (args is ["soak", ..])
+{
+    var soak = SoakOptions.Parse(args);
+    if (soak is null)
+    {
+        Console.Error.WriteLine(SoakOptions.Usage);
+        return 2;
+    }
+
+    return await SoakTest.RunAsync(soak);
+}
+
 if (args is ["fuzz", ..])
 {
     return FuzzCommand.Run(args);

@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Benchmarks.RoomServer;
+
+/// <summary>Options of the room server soak (all bounded).</summary>
+internal sealed record SoakOptions
+{
+    public const string Usage = "usage: soak [--seconds S] [--baseline-seconds S] [--pairs N] [--rate CALLS_PER_SECOND_EACH_WAY]";
+
+    /// <summary>Length of the phase with hostile clients, stalls and drops.</summary>
+    public int Seconds { get; init; } = 60;
+
+    /// <summary>Length of the quiet phase first, for the latency without hostile clients.</summary>
+    public int BaselineSeconds { get; init; } = 15;
+
+    /// <summary>Honest pairs; half of them (at least one) go through a relay that stalls and drops them.</summary>
+    public int Pairs { get; init; } = 4;
+
+    public int Rate { get; init; } = 100;
+
+    public static SoakOptions? Parse(string[] args)
+    {
+        var options = new SoakOptions();
+        for (var i = 1; i + 1 < args.Length; i += 2)
+        {
+            var value = args[i + 1];
+            options = args[i] switch
+            {
+                "--seconds" => options with { Seconds = Bounded(value, 10, 600) },
+                "--baseline-seconds" => options with { BaselineSeconds = Bounded(value, 5, 120) },
+                "--pairs" => options with { Pairs = Bounded(value, 2, 50) },
+                "--rate" => options with { Rate = Bounded(value, 1, 250) },
+                _ => null,
+            };
+            if (options is null)
+            {
+                return null;
+            }
+        }
+
+        return args.Length % 2 == 1 ? options : null;
+    }
+
+    private static int Bounded(string value, int min, int max) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? Math.Clamp(number, min, max) : min;
+}
