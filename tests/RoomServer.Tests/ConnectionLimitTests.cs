@@ -71,7 +71,7 @@ public sealed class ConnectionLimitTests
         using var later = await RawClient.ConnectAsync(server.Url, "D");
     }
 
-    [PrlimitFact]
+    [Fact]
     public async Task A_server_flooded_past_its_descriptor_limit_keeps_serving_its_players_and_recovers()
     {
         using var server = await StandaloneServer.StartAsync(descriptorLimit: 400);

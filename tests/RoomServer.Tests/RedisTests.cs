@@ -1,3 +1,4 @@
+using RoomProtocol;
 using RoomServer.Tests.Support;
 
 namespace RoomServer.Tests;
@@ -65,5 +66,46 @@ public sealed class RedisTests
 
         await alice.UntilEventAsync("PlayerLeft: Bob");
         Assert.Contains(survivor.Log.Lines, l => l.Contains("Taking Bob out of room", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_game_across_two_nodes_goes_on_after_redis_restarts_empty()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var prefix = "test-" + Guid.NewGuid().ToString("N")[..8] + ":";
+        void Shared(RoomServerOptions o) => (o.RedisConnectionString, o.RedisPrefix, o.NodeLifetime, o.ReconnectWindow) = (redis.ConnectionString, prefix, TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30));
+        await using var first = await TestServer.StartAsync(Shared);
+        await using var second = await TestServer.StartAsync(Shared);
+        using var alice = new TestClient(first.Url, "Alice");
+        using var bob = new TestClient(second.Url, "Bob");
+        await alice.ConnectAsync();
+        await bob.ConnectAsync();
+        await alice.CreateRoomAsync();
+        await bob.JoinAsync(alice.Client.CurrentRoom!.Name);
+        await alice.UntilEventAsync("PlayerEntered: Bob");
+        var refused = new List<string>();
+        alice.Client.RequestRefused += (_, message) => refused.Add(message);
+        bob.Client.RequestRefused += (_, message) => refused.Add(message);
+
+        await redis.RestartEmptyAsync();
+        for (var i = 0; i < 50; i++)
+        {
+            alice.Client.SendCall(1, "Seq", alice.Other, [i]);
+            bob.Client.SendCall(1, "Seq", bob.Other, [i]);
+            await Task.Delay(20);
+        }
+
+        using var carol = new TestClient(second.Url, "Carol");
+        await carol.ConnectAsync();
+        await carol.UntilAsync(() => carol.Client.RoomList.Count == 1, "the room listed again");
+        carol.Client.JoinRoom(alice.Client.CurrentRoom.Name);
+        await carol.UntilEventAsync("JoinRoomFailed: " + RoomErrorCode.RoomFull);
+        await bob.UntilAsync(() => bob.Calls.Count + refused.Count >= 50, "Alice's calls, or word of them");
+        await alice.UntilAsync(() => alice.Calls.Count + refused.Count >= 50, "Bob's calls, or word of them");
+
+        Assert.Equal(Enumerable.Range(0, bob.Calls.Count), bob.Calls.Select(c => (int)c.Args[0]));
+        Assert.Equal(Enumerable.Range(0, alice.Calls.Count), alice.Calls.Select(c => (int)c.Args[0]));
+        Assert.True(alice.Client.InRoom && bob.Client.InRoom);
+        Assert.DoesNotContain(alice.Events.Concat(bob.Events), e => e.StartsWith("PlayerLeft", StringComparison.Ordinal));
     }
 }

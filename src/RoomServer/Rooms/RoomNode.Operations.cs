@@ -111,7 +111,7 @@ internal sealed partial class RoomNode
         }
     }
 
-    public async Task CallAsync(Session session, CallFrame call)
+    public void Call(Session session, CallFrame call)
     {
         if (!session.IsResent(call.S) && !session.Calls.TryTake())
         {
@@ -136,10 +136,10 @@ internal sealed partial class RoomNode
             message = new CallMessage(room.Name, target.Session, target.Actor, session.Actor, call.View, call.Method, call.Args);
         }
 
-        await backplane.PublishAsync(message);
+        publisher.Publish(message, reason => session.Send(new ErrorFrame(RoomErrorCode.ServiceUnavailable, $"Call '{call.Method}' was not delivered: {reason}.", call.S)));
     }
 
-    public async Task LoadSceneAsync(Session session, LoadSceneFrame load)
+    public void LoadScene(Session session, LoadSceneFrame load)
     {
         SceneMessage message;
         lock (gate)
@@ -156,7 +156,7 @@ internal sealed partial class RoomNode
             message = new SceneMessage(room.Name, session.Actor, load.Scene);
         }
 
-        await backplane.PublishAsync(message);
+        publisher.Publish(message, reason => session.Send(new ErrorFrame(RoomErrorCode.ServiceUnavailable, $"Scene load '{load.Scene}' was not delivered: {reason}.", load.S)));
     }
 
     private RoomFailedFrame? RoomOperationRefusal(Session session, bool create)

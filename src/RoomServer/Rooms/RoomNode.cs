@@ -19,11 +19,14 @@ internal sealed partial class RoomNode
     private readonly object gate = new();
     private readonly Dictionary<string, RoomState> rooms = [];
     private readonly Dictionary<string, long> deletedAt = [];
+    private readonly HashSet<string> missingBefore = [];
+    private readonly Dictionary<string, long> silentSince = [];
     private readonly Dictionary<string, Session> sessions = [];
     private readonly Dictionary<string, Session> sessionsByToken = [];
     private readonly Dictionary<IPAddress, int> sessionsPerAddress = [];
     private readonly Dictionary<string, HashSet<Session>> members = [];
     private readonly LobbyFeed lobby;
+    private readonly OrderedPublisher publisher;
     private readonly IRoomBackplane backplane;
     private readonly RoomServerOptions options;
     private readonly ILogger log;
@@ -34,7 +37,11 @@ internal sealed partial class RoomNode
         this.options = options;
         this.log = log;
         lobby = new LobbyFeed(options.RoomListPieceBytes);
+        publisher = new OrderedPublisher(backplane, options.ReconnectWindow, options.Time, log);
     }
+
+    /// <summary>Publishes what the node's sessions send to other nodes until <paramref name="stopping"/>.</summary>
+    public Task RunPublisherAsync(CancellationToken stopping) => publisher.RunAsync(stopping);
 
     public string NodeId { get; } = Guid.NewGuid().ToString("N")[..12];
 
@@ -138,7 +145,7 @@ internal sealed partial class RoomNode
     }
 
     /// <summary>Tells the other players of the session's room that it lost its connection or came back.</summary>
-    public async Task ReportConnectionAsync(Session session, bool connected)
+    public void ReportConnection(Session session, bool connected)
     {
         string? room;
         int actor;
@@ -149,7 +156,7 @@ internal sealed partial class RoomNode
 
         if (session.MarkAway(!connected) && room is not null)
         {
-            await backplane.PublishAsync(new PeerStateMessage(room, actor, connected));
+            publisher.Publish(new PeerStateMessage(room, actor, connected));
         }
     }
 
@@ -193,6 +200,7 @@ internal sealed partial class RoomNode
     public async Task KeepAliveAsync()
     {
         await backplane.MarkAliveAsync(NodeId, options.NodeLifetime);
+        await ReconcileAsync();
         string[] others;
         lock (gate)
         {
@@ -204,8 +212,27 @@ internal sealed partial class RoomNode
             return;
         }
 
-        foreach (var dead in await backplane.FindDeadAsync(others))
+        // A node counts as stopped only once its liveness has been missing for a while: after the
+        // backplane restarts empty, every node's liveness is missing until its next renewal.
+        var missing = await backplane.FindDeadAsync(others);
+        foreach (var node in silentSince.Keys.Except(missing).ToArray())
         {
+            silentSince.Remove(node);
+        }
+
+        foreach (var dead in missing)
+        {
+            if (!silentSince.TryGetValue(dead, out var since))
+            {
+                silentSince[dead] = options.Time.GetTimestamp();
+                continue;
+            }
+
+            if (options.Time.GetElapsedTime(since) < options.NodeLifetime / 2)
+            {
+                continue;
+            }
+
             (string Room, RoomMember Player)[] stranded;
             lock (gate)
             {
@@ -217,6 +244,41 @@ internal sealed partial class RoomNode
                 log.LogWarning("Taking {Name} out of room {Room}: its node {Node} has stopped", player.Name, room, dead);
                 await backplane.UpdateAsync(room, current => current?.Player(player.Actor)?.Node == dead ? RoomRules.Leave(current, player.Actor) : null);
             }
+        }
+    }
+
+    /// <summary>
+    /// Compares the rooms this node knows with those stored (which an emptied backplane, such as a
+    /// restarted Redis, no longer has): a newer stored state is applied; a room missing twice in a
+    /// row is written back if this node has players in it, and otherwise leaves this node's lobby.
+    /// </summary>
+    private async Task ReconcileAsync()
+    {
+        var stored = (await backplane.LoadRoomsAsync()).ToDictionary(r => r.Name);
+        RoomState[] restore;
+        lock (gate)
+        {
+            foreach (var state in stored.Values)
+            {
+                Apply(state);
+            }
+
+            var missing = rooms.Values.Where(r => !stored.ContainsKey(r.Name)).ToArray();
+            var confirmed = missing.Where(r => missingBefore.Contains(r.Name)).ToArray();
+            missingBefore.Clear();
+            missingBefore.UnionWith(missing.Select(r => r.Name).Except(confirmed.Select(r => r.Name)));
+            restore = confirmed.Where(r => members.ContainsKey(r.Name)).ToArray();
+            foreach (var gone in confirmed.Where(r => !members.ContainsKey(r.Name)))
+            {
+                log.LogWarning("Room {Room} is gone from the backplane and has no players here; it leaves the lobby", gone.Name);
+                Apply(gone with { Version = gone.Version + 1, Deleted = true });
+            }
+        }
+
+        foreach (var room in restore)
+        {
+            log.LogWarning("Room {Room} is gone from the backplane; writing back its last state", room.Name);
+            await backplane.UpdateAsync(room.Name, current => current is null ? room with { Version = room.Version + 1 } : null);
         }
     }
 

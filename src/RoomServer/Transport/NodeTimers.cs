@@ -34,6 +34,7 @@ internal sealed class NodeTimers
         loops.Add(RunEveryAsync(options.RoomListInterval, node.FlushLobby, stopping));
         loops.Add(RunEveryAsync(options.HeartbeatInterval / SweepSlices, Sweep, stopping));
         loops.Add(RunEveryAsync(options.NodeLifetime / 3, node.KeepAliveAsync, stopping));
+        loops.Add(node.RunPublisherAsync(stopping));
     }
 
     public Task Stopped => Task.WhenAll(loops);

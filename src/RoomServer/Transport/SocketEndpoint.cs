@@ -78,7 +78,7 @@ internal sealed class SocketEndpoint
                 }
                 else
                 {
-                    await node.ReportConnectionAsync(session, connected: false);
+                    node.ReportConnection(session, connected: false);
                 }
             }
         }
@@ -127,7 +127,7 @@ internal sealed class SocketEndpoint
 
             resumed.Attach(connection, hello, resumed: true, options);
             log.LogInformation("Session {Session} ({Name}) resumed from {Peer}", resumed.Id, resumed.Name, peer);
-            await node.ReportConnectionAsync(resumed, connected: true);
+            node.ReportConnection(resumed, connected: true);
             return resumed;
         }
 
@@ -303,7 +303,7 @@ internal sealed class SocketEndpoint
 
     private Task DispatchAsync(Session session, Frame frame) => frame switch
     {
-        CallFrame call => node.CallAsync(session, call),
+        CallFrame call => Run(() => node.Call(session, call)),
         SetNameFrame rename => node.SetNameAsync(session, PlayerNames.Clean(rename.Name)),
         JoinLobbyFrame => Run(() => node.JoinLobby(session, frame.S)),
         LeaveLobbyFrame => Run(() => node.LeaveLobby(session)),
@@ -311,7 +311,7 @@ internal sealed class SocketEndpoint
         JoinRoomFrame join => node.JoinRoomAsync(session, join.Room),
         LeaveRoomFrame => node.LeaveRoomAsync(session),
         UpdateRoomFrame update => node.UpdateRoomAsync(session, update),
-        LoadSceneFrame load => node.LoadSceneAsync(session, load),
+        LoadSceneFrame load => Run(() => node.LoadScene(session, load)),
         _ => Run(() => session.Send(new ErrorFrame(RoomErrorCode.InvalidFrame, $"'{FrameCodec.NameOf(frame)}' is not a client frame.", frame.S))),
     };
 

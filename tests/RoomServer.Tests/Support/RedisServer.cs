@@ -8,8 +8,8 @@ namespace RoomServer.Tests.Support;
 /// <summary>A private redis-server on a free loopback port with a temporary folder, stopped on dispose.</summary>
 internal sealed class RedisServer : IDisposable
 {
-    private readonly Process process;
-    private readonly string folder;
+    private Process process;
+    private string folder;
 
     private RedisServer(Process process, string folder, int port)
     {
@@ -24,9 +24,27 @@ internal sealed class RedisServer : IDisposable
 
     public static async Task<RedisServer> StartAsync()
     {
+        var port = FreePort();
+        var (process, folder) = Launch(port);
+        var server = new RedisServer(process, folder, port);
+        await server.WaitUntilServingAsync();
+        return server;
+    }
+
+    /// <summary>Kills the server and starts an empty one on the same port, as a crash and restart would.</summary>
+    public async Task RestartEmptyAsync()
+    {
+        Stop();
+        (process, folder) = Launch(Port);
+        await WaitUntilServingAsync();
+    }
+
+    public void Dispose() => Stop();
+
+    private static (Process Process, string Folder) Launch(int port)
+    {
         var executable = Prerequisite.Program("redis-server", package: "redis-server");
         var folder = Directory.CreateTempSubdirectory("roomserver-redis-").FullName;
-        var port = FreePort();
         var start = new ProcessStartInfo(executable)
         {
             ArgumentList = { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--dir", folder, "--save", "", "--appendonly", "no" },
@@ -36,14 +54,18 @@ internal sealed class RedisServer : IDisposable
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
-        var server = new RedisServer(process, folder, port);
+        return (process, folder);
+    }
+
+    private async Task WaitUntilServingAsync()
+    {
         for (var attempt = 0; attempt < 100; attempt++)
         {
             try
             {
                 using var probe = new TcpClient();
-                await probe.ConnectAsync(IPAddress.Loopback, port);
-                return server;
+                await probe.ConnectAsync(IPAddress.Loopback, Port);
+                return;
             }
             catch (SocketException)
             {
@@ -51,11 +73,11 @@ internal sealed class RedisServer : IDisposable
             }
         }
 
-        server.Dispose();
+        Stop();
         throw new InvalidOperationException("redis-server did not start");
     }
 
-    public void Dispose()
+    private void Stop()
     {
         if (!process.HasExited)
         {

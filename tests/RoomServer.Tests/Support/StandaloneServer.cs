@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using TestSupport;
 
 namespace RoomServer.Tests.Support;
 
@@ -29,11 +30,9 @@ internal sealed partial class StandaloneServer : IDisposable
         }
     }
 
-    public static bool CanLimitDescriptors => File.Exists("/usr/bin/prlimit");
-
     public static async Task<StandaloneServer> StartAsync(int descriptorLimit)
     {
-        var start = new ProcessStartInfo("/usr/bin/prlimit")
+        var start = new ProcessStartInfo(Prerequisite.Program("prlimit", package: "util-linux"))
         {
             ArgumentList = { $"--nofile={descriptorLimit}:{descriptorLimit}", "--", Path.Combine(AppContext.BaseDirectory, "RoomServer"), "--port", "0" },
             RedirectStandardOutput = true,
@@ -90,16 +89,4 @@ internal sealed partial class StandaloneServer : IDisposable
 
     [GeneratedRegex(@"Room server on (ws://\S+)")]
     private static partial Regex Listening();
-}
-
-/// <summary>A test that needs prlimit to set a process's descriptor limit.</summary>
-internal sealed class PrlimitFactAttribute : FactAttribute
-{
-    public PrlimitFactAttribute()
-    {
-        if (!StandaloneServer.CanLimitDescriptors)
-        {
-            Skip = "prlimit is not installed (apt-get install -y util-linux).";
-        }
-    }
 }
