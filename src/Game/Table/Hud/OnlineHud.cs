@@ -5,7 +5,7 @@ using Game.Online;
 
 namespace Game.Table.Hud;
 
-/// <summary>The widgets of an online game over the table HUD: the connection banner, with the match monitor behind it.</summary>
+/// <summary>The widgets of an online game over the table HUD: the shot clock and the connection banner, with the match monitor behind them.</summary>
 public static class OnlineHud
 {
     public const int SortOrder = 11;
@@ -31,6 +31,22 @@ public static class OnlineHud
             b.text = text;
         });
         box.GameObject.SetActive(false);
+
+        var clock = UiFactory.CreateImage(root, "ShotClock", UiTheme.Panel).Place(UiAnchor.Top, new Vector2(0f, -118f), new Vector2(280f, 40f));
+        clock.CornerRadius = UiTheme.PanelRadius;
+        clock.RaycastTarget = false;
+        var clockText = clock.GameObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = UiTheme.BodySize;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = UiTheme.TextColor;
+        });
+        root.GameObject.AddComponent<ShotClock>(c =>
+        {
+            c.monitor = monitor;
+            c.label = clockText;
+        });
+        clock.GameObject.SetActive(false);
         return monitor;
     }
 }
