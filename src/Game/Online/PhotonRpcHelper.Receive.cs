@@ -13,46 +13,52 @@ public sealed partial class PhotonRpcHelper
 {
     [RemoteCallable]
     public void ReceiveCueControl(Quaternion localRotation, Vector3 localPosition, Vector3 rotationDisplacement) =>
-        Messenger(nameof(ReceiveCueControl))?.SendCueControl(localRotation, localPosition, rotationDisplacement);
+        TableMessenger(nameof(ReceiveCueControl))?.SendCueControl(localRotation, localPosition, rotationDisplacement);
 
     [RemoteCallable]
-    public void ReceiveCueWasUsedToShot() => Messenger(nameof(ReceiveCueWasUsedToShot))?.OnShotCue();
+    public void ReceiveCueWasUsedToShot() => TableMessenger(nameof(ReceiveCueWasUsedToShot))?.OnShotCue();
 
     [RemoteCallable]
     public void ReceiveBallWasShot(Vector3 ballShotVelocity, Vector3 hitBallVelocity, Vector3 secondVelocity, Vector3 ballShotAngularVelocity) =>
-        Messenger(nameof(ReceiveBallWasShot))?.ShotBall(ballShotVelocity, hitBallVelocity, secondVelocity, ballShotAngularVelocity);
+        TableMessenger(nameof(ReceiveBallWasShot))?.ShotBall(ballShotVelocity, hitBallVelocity, secondVelocity, ballShotAngularVelocity);
 
     [RemoteCallable]
     public void ReceiveForceSetBallMove(int id, Vector3 position, Vector3 velocity, Vector3 angularVelocity) =>
-        Messenger(nameof(ReceiveForceSetBallMove))?.ForceSetBallMove(id, position, velocity, angularVelocity);
+        TableMessenger(nameof(ReceiveForceSetBallMove))?.ForceSetBallMove(id, position, velocity, angularVelocity);
 
     [RemoteCallable]
-    public void ReceiveBallMove(int id) => Relay(nameof(ReceiveBallMove))?.serverMessenger?.SetBallMoveRequest(id);
+    public void ReceiveBallMove(int id)
+    {
+        if (Relay(nameof(ReceiveBallMove)) is not null)
+        {
+            TableMessenger(nameof(ReceiveBallMove))?.SetBallMoveRequest(id);
+        }
+    }
 
     [RemoteCallable]
-    public void ReceiveSetBallSleeping(int id, Vector3 position) => Messenger(nameof(ReceiveSetBallSleeping))?.SetBallSleeping(id, position);
+    public void ReceiveSetBallSleeping(int id, Vector3 position) => TableMessenger(nameof(ReceiveSetBallSleeping))?.SetBallSleeping(id, position);
 
     [RemoteCallable]
-    public void ReceiveAllBallsAreSleeping() => Messenger(nameof(ReceiveAllBallsAreSleeping))?.OnChanghAllIsSleeping();
+    public void ReceiveAllBallsAreSleeping() => TableMessenger(nameof(ReceiveAllBallsAreSleeping))?.OnChanghAllIsSleeping();
 
     [RemoteCallable]
-    public void ReceiveSetBallInMove() => Messenger(nameof(ReceiveSetBallInMove))?.SetMoveInTable();
+    public void ReceiveSetBallInMove() => TableMessenger(nameof(ReceiveSetBallInMove))?.SetMoveInTable();
 
     [RemoteCallable]
-    public void ReceiveBallAudio(int id, float volume) => Messenger(nameof(ReceiveBallAudio))?.OnPlayBallAudio(id, volume);
+    public void ReceiveBallAudio(int id, float volume) => TableMessenger(nameof(ReceiveBallAudio))?.OnPlayBallAudio(id, volume);
 
     [RemoteCallable]
     public void ReceiveOnTriggerEnter(int ballId, float volume, float length, int id) =>
-        Messenger(nameof(ReceiveOnTriggerEnter))?.SendOnTriggerEnter(ballId, volume, length, id);
+        TableMessenger(nameof(ReceiveOnTriggerEnter))?.SendOnTriggerEnter(ballId, volume, length, id);
 
     [RemoteCallable]
-    public void ReceiveOnSelectBall(Vector3 position) => Messenger(nameof(ReceiveOnSelectBall))?.OnSelectBall(position);
+    public void ReceiveOnSelectBall(Vector3 position) => TableMessenger(nameof(ReceiveOnSelectBall))?.OnSelectBall(position);
 
     [RemoteCallable]
-    public void ReceiveOnUnSelectBall() => Messenger(nameof(ReceiveOnUnSelectBall))?.OnUnselectBall();
+    public void ReceiveOnUnSelectBall() => TableMessenger(nameof(ReceiveOnUnSelectBall))?.OnUnselectBall();
 
     [RemoteCallable]
-    public void ReceiveChangeTurn(bool turn) => Messenger(nameof(ReceiveChangeTurn))?.OnTurnChangeSent(turn);
+    public void ReceiveChangeTurn(bool turn) => TableMessenger(nameof(ReceiveChangeTurn))?.OnTurnChangeSent(turn);
 
     [RemoteCallable]
     public void ReceiveReadyToPlay() => Messenger(nameof(ReceiveReadyToPlay))?.OnReadyToPlay();
@@ -128,6 +134,27 @@ public sealed partial class PhotonRpcHelper
         }
 
         Log.Warning("[PhotonRpcHelper] : '" + method + "' ignored: there is no relay.");
+        return null;
+    }
+
+    /// <summary>
+    /// The receiving side for an event of the other device's table, once that table has said it is
+    /// ready for this game. The other device's events of its last table come before its "ReceiveReadyToPlay"
+    /// (calls arrive in order), so any that are still on their way when a rematch starts are dropped here.
+    /// </summary>
+    private ServerMessenger? TableMessenger(string method)
+    {
+        if (Messenger(method) is not { } messenger)
+        {
+            return null;
+        }
+
+        if (messenger.otherTableReady)
+        {
+            return messenger;
+        }
+
+        Drop(method, "the other device's table for this game is not ready yet");
         return null;
     }
 

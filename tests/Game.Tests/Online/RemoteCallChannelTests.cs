@@ -27,10 +27,11 @@ public sealed class RemoteCallChannelTests : OnlineFixture
         var debugger = DebuggerPanel.Create();
         table.networkAllIsSleeping = false;
 
-        // Sent in this order as one burst: the stake check starts the game here, the turn change comes last as after a shot.
+        // Sent in this order as one burst: the stake check starts the game here, the other table says it is ready, the turn change comes last as after a shot.
         (string Method, object[] Args, Func<bool> Reached)[] rows =
         [
             ("ReceiveStartGameValidationData", ["Host", 100, 1], () => Match.Calls.Contains("start 1")),
+            ("ReceiveReadyToPlay", [], () => table.Calls.Contains("EnableStateMachine")),
             ("ReceiveCueControl", [Turn, A, B], () => table.Calls.Contains($"SetCueControlFromNetwork({Turn}, {A}, {B with { Z = 0f }})")),
             ("ReceiveCueWasUsedToShot", [], () => table.Calls.Contains("OnShotCue")),
             ("ReceiveBallWasShot", [A, B, C, D], () => table.ShotVectors == (A, B, C, D)),
@@ -43,7 +44,6 @@ public sealed class RemoteCallChannelTests : OnlineFixture
             ("ReceiveOnTriggerEnter", [9, 0.25f, 1.5f, 4], () => table.Pockets[3].Pots.Contains((9, 0.25f, 1.5f))),
             ("ReceiveOnSelectBall", [C], () => table.Calls.Contains($"OnSelectBall({C})")),
             ("ReceiveOnUnSelectBall", [], () => table.Calls.Contains("OnUnselectBall")),
-            ("ReceiveReadyToPlay", [], () => table.Calls.Contains("EnableStateMachine")),
             ("ReceiveCoins", [321], () => relay.otherCoins == 321),
             ("ReceiveHighScore", [77], () => relay.otherHighScore == 77),
             ("ReceiveTestInfo", [42], () => debugger.logLine!.Content == "Received network info: 42"),
@@ -109,6 +109,26 @@ public sealed class RemoteCallChannelTests : OnlineFixture
         Assert.Contains(dropped, w => w.Contains("ValidateReceivedStartGameInfo(String, Int32)", StringComparison.Ordinal));
         Assert.Equal(0, relay.otherHighScore);
         Assert.Empty(Match.Calls);
+    }
+
+    [Fact]
+    public void Events_of_the_other_devices_last_table_still_on_their_way_when_the_next_game_starts_are_dropped()
+    {
+        var host = Peer("Host");
+        JoinHostsRoom(host);
+        Match.Run();
+        var (relay, table) = SetUpTable();
+        table.networkAllIsSleeping = false;
+
+        host.Send("ReceiveSetBallSleeping", 6, new Vector3(1f, 2f, 3f));
+        host.Send("ReceiveAllBallsAreSleeping");
+        host.Send("ReceiveReadyToPlay");
+        host.Send("ReceiveChangeTurn", true);
+        RunUntil(() => relay.isMyQueue, "the turn change after the ready table");
+
+        Assert.NotEqual(new Vector3(1f, 2f, 3f), table[6].Position);
+        Assert.False(table.networkAllIsSleeping);
+        Assert.Equal(2, Warnings.Count(w => w.EndsWith("dropped: the other device's table for this game is not ready yet.", StringComparison.Ordinal)));
     }
 
     /// <summary>In the lobby nothing may arrive; after a game of the match only the rematch request may.</summary>
