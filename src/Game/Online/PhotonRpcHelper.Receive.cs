@@ -113,6 +113,16 @@ public sealed partial class PhotonRpcHelper
         Front()?.ReceivePlayAgainRequest();
     }
 
+    /// <summary>A quick message from the other player, shown on the HUD.</summary>
+    [RemoteCallable]
+    public void ReceiveQuickMessage(int preset)
+    {
+        if (InMatch(nameof(ReceiveQuickMessage)))
+        {
+            FindObjectOfType<ProfileMessenger>()?.ShowOtherMessage(preset);
+        }
+    }
+
     [RemoteCallable]
     public void ReceiveTestInfo(int newValue)
     {

@@ -19,4 +19,5 @@ public static partial class ConstantsManager
     public const string rpcReceiveOnSelectBall = "ReceiveOnSelectBall";
     public const string rpcReceiveOnUnSelectBall = "ReceiveOnUnSelectBall";
     public const string rpcReceiveChangeTurn = "ReceiveChangeTurn";
+    public const string rpcReceiveQuickMessage = "ReceiveQuickMessage";
 }

@@ -69,6 +69,9 @@ public static class RelayMessages
         Send(ConfirmPlayAgain);
     }
 
+    /// <summary>A quick message to the other player, by its preset number.</summary>
+    public static void SendQuickMessage(int preset) => Send(ConstantsManager.rpcReceiveQuickMessage, preset);
+
     public static void SendTestInfo(int newValue)
     {
         Send(TestInfo, newValue);

@@ -71,6 +71,42 @@ public sealed class OnlineTableTests : OnlineMatchFixture
     }
 
     [Fact]
+    public void A_quick_message_goes_to_the_other_player_by_number_at_most_once_a_second()
+    {
+        StartMatch(balance: 500, stake: 100);
+        Int32[] Sent() => [.. Channel.Sent.Where(s => s.Message == ConstantsManager.rpcReceiveQuickMessage).Select(s => (int)s.Args[0])];
+
+        Click("QuickMessage0");
+        Host.Step();
+        Click("QuickMessage3");
+        Host.Step();
+        Assert.Equal("Good shot!", Find<Text>("MyMessage").Content);
+        Run(1f);
+        Click("QuickMessage3");
+        Host.Step();
+
+        Assert.Equal([0, 3], Sent());
+        Assert.Equal("Thanks", Find<Text>("MyMessage").Content);
+    }
+
+    [Fact]
+    public void A_quick_message_from_the_other_player_shows_for_a_few_seconds_and_a_bad_one_is_dropped()
+    {
+        StartMatch(balance: 500, stake: 100);
+        var bubbles = EngineObject.FindObjectOfType<ProfileMessenger>()!;
+
+        bubbles.ShowOtherMessage(2);
+        bubbles.ShowOtherMessage(1);
+        bubbles.ShowOtherMessage(-1);
+        Host.Step();
+        Assert.Equal((true, "Good game"), (Shown("OtherMessage"), Find<Text>("OtherMessage").Content));
+        Run(QuickMessages.OnlineVisibleTime + 0.1f);
+
+        Assert.False(Shown("OtherMessage"));
+        Assert.True(Logs.Contains("[ProfileMessenger] : Quick message -1 is not a preset; dropped."));
+    }
+
+    [Fact]
     public void A_session_lost_for_good_ends_the_game_as_lost_with_its_reason()
     {
         StartMatch(balance: 500, stake: 100);

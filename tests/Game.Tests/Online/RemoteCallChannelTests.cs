@@ -25,6 +25,7 @@ public sealed class RemoteCallChannelTests : OnlineFixture
         JoinHostsRoom(host, stake: 100);
         var (relay, table) = SetUpTable();
         var debugger = DebuggerPanel.Create();
+        var bubbles = new GameObject("Bubbles").AddComponent<ProfileMessenger>(m => m.otherMessage = new GameObject("OtherMessage").AddComponent<Engine.UI.Text>());
         table.networkAllIsSleeping = false;
 
         // Sent in this order as one burst: the stake check starts the game here, the other table says it is ready, the turn change comes last as after a shot.
@@ -47,6 +48,7 @@ public sealed class RemoteCallChannelTests : OnlineFixture
             ("ReceiveCoins", [321], () => relay.otherCoins == 321),
             ("ReceiveHighScore", [77], () => relay.otherHighScore == 77),
             ("ReceiveTestInfo", [42], () => debugger.logLine!.Content == "Received network info: 42"),
+            ("ReceiveQuickMessage", [3], () => bubbles.otherMessage!.Content == "Thanks"),
             ("ReceiveChangeTurn", [true], () => relay.isMyQueue),
         ];
         foreach (var (method, args, _) in rows)
@@ -61,7 +63,7 @@ public sealed class RemoteCallChannelTests : OnlineFixture
         host.Send("ReceiveConfirmPlayAgain");
         RunUntil(() => Match.Calls.Contains("play again"), "ReceiveConfirmPlayAgain");
 
-        Assert.Equal(19, rows.Length + 1);
+        Assert.Equal(20, rows.Length + 1);
         Assert.Equal(["start 1", "play again"], Match.Calls);
         Assert.DoesNotContain(Warnings, w => w.Contains("dropped", StringComparison.Ordinal));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Online;
+using Game.Relay;
 
 namespace Game.Table.Hud;
 
@@ -9,6 +10,8 @@ namespace Game.Table.Hud;
 public static class OnlineHud
 {
     public const int SortOrder = 11;
+
+    private const float QuickButtonPitch = 42f;
 
     public static OnlineMatchMonitor Build()
     {
@@ -47,6 +50,25 @@ public static class OnlineHud
             c.label = clockText;
         });
         clock.GameObject.SetActive(false);
+        BuildQuickMessages(root);
         return monitor;
+    }
+
+    /// <summary>A column of the preset messages along the left edge; the bubbles stay up a few seconds online.</summary>
+    private static void BuildQuickMessages(RectTransform root)
+    {
+        if (EngineObject.FindObjectOfType<ProfileMessenger>() is { } bubbles)
+        {
+            bubbles.visibleTime = QuickMessages.OnlineVisibleTime;
+        }
+
+        var column = UiFactory.CreateRect(root, "QuickMessages").Place(UiAnchor.Left, new Vector2(GameHud.EdgeMargin, 0f), new Vector2(150f, 4 * QuickButtonPitch));
+        for (var i = 0; i < QuickMessages.Presets.Count; i++)
+        {
+            var text = QuickMessages.Presets[i];
+            UiFactory.CreateButton(column, text, () => EngineObject.FindObjectOfType<ProfileMessenger>()?.ShowAndSendMessage(text), ButtonStyle.Secondary, "QuickMessage" + i)
+                .Place(UiAnchor.Top, new Vector2(0f, -i * QuickButtonPitch), new Vector2(150f, QuickButtonPitch - 6f))
+                .GetComponentInChildren<Text>()!.FontSize = UiTheme.SmallSize;
+        }
     }
 }
