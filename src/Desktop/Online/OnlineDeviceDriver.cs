@@ -22,6 +22,9 @@ internal sealed class OnlineDeviceDriver : Behaviour
     /// <summary>Game seconds a player looks at the last result before pressing "Main menu".</summary>
     public const float ResultSeconds = 3f;
 
+    /// <summary>Speed of the cue ball (units a second) that marks the strike of a shot.</summary>
+    public const float StruckSpeed = 0.5f;
+
     /// <summary>Game seconds without a shot after which the game counts as stuck.</summary>
     public const float StallSeconds = 180f;
 
@@ -90,7 +93,7 @@ internal sealed class OnlineDeviceDriver : Behaviour
     protected override void LateUpdate()
     {
         var table = CueController.instance;
-        if (!MultiplayerModeManager.isGameStarted || !table.IsAlive() || !table.Enabled || ServerController.serverController is not { } relay)
+        if (!MultiplayerModeManager.isGameStarted || !table.IsAlive() || ServerController.serverController is not { } relay)
         {
             return;
         }
@@ -103,26 +106,28 @@ internal sealed class OnlineDeviceDriver : Behaviour
         }
 
         var resting = table.allIsSleeping && !table.CueBallIsHeld && !table.CueBallIsOut;
-
-        if (resting && !shotRunning)
+        var struck = table.ballController is { } cueBall && cueBall.body.Velocity.Length() > StruckSpeed;
+        if (!shotRunning && !struck)
         {
+            // The table as it is until the strike; a cue ball placed in hand counts where it was put.
             lastResting = TableSnapshot.Of(table).ToString();
         }
 
-        if (!table.allIsSleeping && !shotRunning)
+        if (struck && !shotRunning)
         {
             // A shot started (here or on the other device): the table it started from is the last resting one.
+            // A cue ball put down in hand has no speed, so a placement is not taken for a shot.
             shotRunning = true;
             shots++;
             tables.Add(lastResting);
             lastShotAt = Time.TimeSinceStart;
         }
-        else if (resting && shotRunning)
+        else if (resting && shotRunning && !struck)
         {
             shotRunning = false;
         }
 
-        if (relay.isMyQueue && resting && !MatchHold.IsHeld && computer is { shotIsStarted: false })
+        if (table.Enabled && relay.isMyQueue && resting && !MatchHold.IsHeld && computer is { shotIsStarted: false })
         {
             // The table's list of aim points serves only games against the computer; the points themselves stay.
             computer.targetsAI ??= new TargetsAI { targets = [.. FindObjectsOfType<Target>()] };
@@ -187,6 +192,7 @@ internal sealed class OnlineDeviceDriver : Behaviour
         }
 
         tables.Clear();
+        lastResting = "";
         shots = 0;
         shotRunning = false;
         lastShotAt = Time.TimeSinceStart;

@@ -89,14 +89,14 @@ public static class OnlineLobby
     }
 
     /// <summary>The host's entry as the guest must see it: its name, its stake, one of two places taken, Join on.</summary>
-    private static RoomPanelInfo? HostsEntry() => EngineObject.FindObjectsOfType<RoomPanelInfo>().FirstOrDefault(e =>
+    internal static RoomPanelInfo? HostsEntry() => EngineObject.FindObjectsOfType<RoomPanelInfo>().FirstOrDefault(e =>
         e.roomNameObj?.Content == HostName + Game.Flow.ConstantsManager.multiRoomName
         && e.priceObj?.Content == Stake.ToString("N0", System.Globalization.CultureInfo.CurrentCulture)
         && e.playerNameObj?.Content == "1/2"
         && e.joinButton is { } join && join.IsInteractable());
 
     /// <summary>The popup shows the local name and the other's, and Start is on.</summary>
-    private static bool BothInTheRoom(string otherName)
+    internal static bool BothInTheRoom(string otherName)
     {
         var popup = Popup();
         var local = otherName == GuestName ? HostName : GuestName;
@@ -108,10 +108,10 @@ public static class OnlineLobby
             && popup._buttons[RoomCreatedPopup.StartButton].IsInteractable();
     }
 
-    private static RoomCreatedPopup Popup() =>
+    internal static RoomCreatedPopup Popup() =>
         EngineObject.FindObjectOfType<RoomCreatedPopup>() ?? throw new InvalidOperationException("The menu has no room popup.");
 
-    private static IEnumerator Picture(string label)
+    internal static IEnumerator Picture(string label)
     {
         yield return new WaitForSecondsRealtime(SettleSeconds);
         SmokeDriver.Snapshot(label);

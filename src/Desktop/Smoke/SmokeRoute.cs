@@ -33,7 +33,13 @@ public static class SmokeRoute
     /// </summary>
     public const string Replay = "replay";
 
-    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge, OnlineHost, OnlineGuest, Replay];
+    /// <summary>As <see cref="OnlineHost"/>, then Start, a whole game played by the computer on both sides, the result and the menu (run with <see cref="OnlineMatchGuest"/>).</summary>
+    public const string OnlineMatchHost = "online-match-host";
+
+    /// <summary>As <see cref="OnlineGuest"/>, then the host's game to its result and the menu (run with <see cref="OnlineMatchHost"/>).</summary>
+    public const string OnlineMatchGuest = "online-match-guest";
+
+    public static IReadOnlyList<string> Names { get; } = [Practice, GameEnd, Challenge, OnlineHost, OnlineGuest, OnlineMatchHost, OnlineMatchGuest, Replay];
 
     public static IReadOnlyList<SmokeStage> Stages(string name, bool adNetworkFills) => name switch
     {
@@ -82,8 +88,30 @@ public static class SmokeRoute
             new("practice game from the menu", 60f, PracticeShot.StartFromMenu),
             new("a practice break, its replay at 0.25x, the history and undo", 240f, PracticeReplay.BreakReplayAndUndo),
         ],
+        OnlineMatchHost =>
+        [
+            StartUp,
+            new("the lobby from the menu", 60f, () => OnlineLobby.OpenLobby(OnlineLobby.HostName)),
+            new("a room with a stake of 100", 60f, OnlineLobby.CreateRoom),
+            new("Start pressed once the guest is in", 180f, OnlineMatchRoute.PressStartWhenTheGuestIsIn),
+            .. OnlineGame,
+        ],
+        OnlineMatchGuest =>
+        [
+            StartUp,
+            new("the lobby from the menu", 60f, () => OnlineLobby.OpenLobby(OnlineLobby.GuestName)),
+            new("the host's room found and joined", 180f, OnlineMatchRoute.JoinTheHostsRoom),
+            .. OnlineGame,
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "There is no smoke route of that name."),
     };
 
     private static SmokeStage StartUp { get; } = new("start-up to the menu", 90f, StartUpToMenu.Run);
+
+    private static SmokeStage[] OnlineGame { get; } =
+    [
+        new("the table of the match, playable", 120f, OnlineMatchRoute.ToTheTable),
+        new("the game played to its result", 900f, OnlineMatchRoute.PlayToTheResult),
+        new("Main menu, back in the menu and out of the room", 60f, OnlineMatchRoute.MainMenu),
+    ];
 }
