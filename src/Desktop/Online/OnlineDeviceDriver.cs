@@ -129,8 +129,7 @@ internal sealed class OnlineDeviceDriver : Behaviour
 
         if (table.Enabled && relay.isMyQueue && resting && !MatchHold.IsHeld && computer is { shotIsStarted: false })
         {
-            // The table's list of aim points serves only games against the computer; the points themselves stay.
-            computer.targetsAI ??= new TargetsAI { targets = [.. FindObjectsOfType<Target>()] };
+            computer.targetsAI ??= Smoke.LocalSideComputer.AimPoints();
             computer.ShotCue(new CueControllerAi(table, playsLocalSide: true));
         }
     }

@@ -31,6 +31,12 @@ internal sealed class LocalSideComputer : Behaviour
         return holder.AddComponent<LocalSideComputer>(c => c.gameOver = gameOver);
     }
 
+    /// <summary>
+    /// The table's pocket aim points for a computer playing this side: the table's own list, which
+    /// outside games against the computer removes itself while the points stay.
+    /// </summary>
+    internal static TargetsAI AimPoints() => FindObjectOfType<TargetsAI>() ?? new TargetsAI { targets = [.. FindObjectsOfType<Target>()] };
+
     protected override void Awake() => computer = GameObject.AddComponent<LogicAI>(ai => ai.random = new Random(1));
 
     protected override void LateUpdate()
@@ -48,7 +54,7 @@ internal sealed class LocalSideComputer : Behaviour
 
         if (TableDriver.IsAtRest(table))
         {
-            computer.targetsAI = FindObjectOfType<TargetsAI>();
+            computer.targetsAI = AimPoints();
             computer.ShotCue(new CueControllerAi(table, playsLocalSide: true));
             ShotsPlayed++;
         }

@@ -56,13 +56,13 @@ public static class OnlineMatchRoute
     /// <summary>Ends once this window's table is playable; the stake has been paid by then.</summary>
     public static IEnumerator ToTheTable()
     {
-        balanceBefore = PlayerData.GetPlayerCash();
         while (GlobalGameInfo.CurrentMode != EGameMode.multiplayer || CueController.instance is not { Enabled: true })
         {
             yield return null;
         }
 
-        balanceBefore += MultiplayerModeManager.GamePrize;
+        // The stake was paid when the game started here.
+        balanceBefore = PlayerData.GetPlayerCash() + MultiplayerModeManager.GamePrize;
         playersSide = LocalSideComputer.Launch(() => MultiplayerModeManager.DecidedResult is not null);
         yield return OnlineLobby.Picture("table");
     }

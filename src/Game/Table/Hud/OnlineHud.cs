@@ -12,6 +12,7 @@ public static class OnlineHud
     public const int SortOrder = 11;
 
     private const float QuickButtonPitch = 42f;
+    private const float QuickColumnWidth = 190f;
 
     public static OnlineMatchMonitor Build()
     {
@@ -19,7 +20,7 @@ public static class OnlineHud
         var root = UiFactory.CreateRect(canvas, "Online").Stretch();
         var monitor = root.GameObject.AddComponent<OnlineMatchMonitor>();
 
-        var box = UiFactory.CreateImage(root, "ConnectionBanner", UiTheme.Danger.WithAlpha(0.92f)).Place(UiAnchor.Top, new Vector2(0f, -170f), new Vector2(560f, 48f));
+        var box = UiFactory.CreateImage(root, "ConnectionBanner", UiTheme.Danger.WithAlpha(0.92f)).Place(UiAnchor.Bottom, new Vector2(0f, 175f), new Vector2(560f, 48f));
         box.CornerRadius = UiTheme.PanelRadius;
         box.RaycastTarget = false;
         var text = box.GameObject.AddComponent<Text>(t =>
@@ -35,12 +36,12 @@ public static class OnlineHud
         });
         box.GameObject.SetActive(false);
 
-        var clock = UiFactory.CreateImage(root, "ShotClock", UiTheme.Panel).Place(UiAnchor.Top, new Vector2(0f, -118f), new Vector2(280f, 40f));
+        var clock = UiFactory.CreateImage(root, "ShotClock", UiTheme.Panel).Place(UiAnchor.Left, new Vector2(GameHud.EdgeMargin, 130f), new Vector2(QuickColumnWidth, 40f));
         clock.CornerRadius = UiTheme.PanelRadius;
         clock.RaycastTarget = false;
         var clockText = clock.GameObject.AddComponent<Text>(t =>
         {
-            t.FontSize = UiTheme.BodySize;
+            t.FontSize = UiTheme.SmallSize;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = UiTheme.TextColor;
         });
@@ -62,12 +63,12 @@ public static class OnlineHud
             bubbles.visibleTime = QuickMessages.OnlineVisibleTime;
         }
 
-        var column = UiFactory.CreateRect(root, "QuickMessages").Place(UiAnchor.Left, new Vector2(GameHud.EdgeMargin, 0f), new Vector2(150f, 4 * QuickButtonPitch));
+        var column = UiFactory.CreateRect(root, "QuickMessages").Place(UiAnchor.Left, new Vector2(GameHud.EdgeMargin, 0f), new Vector2(QuickColumnWidth, 4 * QuickButtonPitch));
         for (var i = 0; i < QuickMessages.Presets.Count; i++)
         {
             var text = QuickMessages.Presets[i];
             UiFactory.CreateButton(column, text, () => EngineObject.FindObjectOfType<ProfileMessenger>()?.ShowAndSendMessage(text), ButtonStyle.Secondary, "QuickMessage" + i)
-                .Place(UiAnchor.Top, new Vector2(0f, -i * QuickButtonPitch), new Vector2(150f, QuickButtonPitch - 6f))
+                .Place(UiAnchor.Top, new Vector2(0f, -i * QuickButtonPitch), new Vector2(QuickColumnWidth, QuickButtonPitch - 6f))
                 .GetComponentInChildren<Text>()!.FontSize = UiTheme.SmallSize;
         }
     }
