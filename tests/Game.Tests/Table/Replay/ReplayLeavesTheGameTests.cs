@@ -8,7 +8,7 @@ using Game.Tests.Relay;
 
 namespace Game.Tests.Table.Replay;
 
-/// <summary>A replay in an online match changes nothing of the game: no message, counter, preference, ad or rating trigger.</summary>
+/// <summary>A replay in an online match changes nothing of the game: no message, counter, preference, sound, ad or rating trigger.</summary>
 public sealed class ReplayLeavesTheGameTests : ReplayFixture
 {
     private readonly RecordingChannel channel = new();
@@ -43,8 +43,15 @@ public sealed class ReplayLeavesTheGameTests : ReplayFixture
         var table = TablePoses();
 
         Assert.True(Player.Play(shot));
-        Host.RunFor(watch);
+        var soundsDuringReplay = 0;
+        for (var frame = 0f; frame < watch; frame += Host.FrameSeconds)
+        {
+            Host.Step();
+            soundsDuringReplay += Engine.Audio.AudioSystem.PlayingVoices.Count;
+        }
+
         Assert.False(Player.IsPlaying);
+        Assert.Equal(0, soundsDuringReplay);
 
         Prefs.Save();
         Assert.Equal(idle, channel.Names.Skip(sent));
