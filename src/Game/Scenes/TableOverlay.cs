@@ -17,6 +17,9 @@ public static class TableOverlay
 {
     public const int SortOrder = 50;
 
+    /// <summary>Width of the bar of buttons along the top, in canvas units; other top-row widgets sit beside it.</summary>
+    public const float BarWidth = 312f;
+
     public static void Build(Scene scene)
     {
         var canvas = SceneUi.CreateCanvas("TableOverlay", SortOrder);
@@ -51,7 +54,7 @@ public static class TableOverlay
 
     private static GameBarPanel BuildBar(Canvas canvas, SettingsPopup settings)
     {
-        var bar = UiFactory.CreateRect(canvas, "GameBar").Place(UiAnchor.Top, new Vector2(0f, -GameHud.EdgeMargin), new Vector2(312f, 40f));
+        var bar = UiFactory.CreateRect(canvas, "GameBar").Place(UiAnchor.Top, new Vector2(0f, -GameHud.EdgeMargin), new Vector2(BarWidth, 40f));
         var panel = bar.GameObject.AddComponent<GameBarPanel>();
         bar.GameObject.AddComponent<HudWidget>();
         BarButton(bar, "Help", () => PanelsManager.OpenPanel(PanelsManager.EPanelType.help, leavePreviousOn: true), -108f);

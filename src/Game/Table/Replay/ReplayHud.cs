@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Scenes;
 using Game.Table.Hud;
 
 namespace Game.Table.Replay;
@@ -20,7 +21,7 @@ public static class ReplayHud
     private const float Gap = 4f;
 
     /// <summary>Half the width of the game bar between the top row's clusters, plus a margin.</summary>
-    private const float BarHalfWidth = 156f + 6f;
+    private const float BarHalfWidth = (TableOverlay.BarWidth / 2f) + 6f;
 
     private static readonly Vector2 ReplaySize = new(68f, RowHeight);
     private static readonly Vector2 SpeedSize = new(48f, RowHeight);
