@@ -3,7 +3,7 @@ namespace Engine.Core;
 /// <summary>Facts about the running game: its data folder, version and build flavour.</summary>
 public static class Application
 {
-    private static readonly bool StaticsRegistered = ProcessState.Register(() => (UrlOpener, IsDevelopmentBuild) = (_ => { }, false));
+    private static readonly bool StaticsRegistered = ProcessState.Register(() => (UrlOpener, IsDevelopmentBuild) = (_ => Task.FromResult(false), false));
 
     /// <summary>Per-user folder for preferences, downloads, logs and screenshots.</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "eightball-data");
@@ -25,10 +25,13 @@ public static class Application
     /// <summary>Priority of background scene loads (<see cref="SceneManager.LoadSceneAsync"/>); reset by each new host.</summary>
     public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
-    /// <summary>Opens an address with the desktop's default handler; replaced in tests.</summary>
-    public static Action<string> UrlOpener { get; set; } = _ => { };
+    /// <summary>
+    /// Opens an address with the desktop's default handler and reports whether it could (false when no
+    /// handler exists or it failed); replaced in tests.
+    /// </summary>
+    public static Func<string, Task<bool>> UrlOpener { get; set; } = _ => Task.FromResult(false);
 
-    public static void OpenUrl(string url) => UrlOpener(url);
+    public static Task<bool> OpenUrl(string url) => UrlOpener(url);
 
     /// <summary>Raised on the main thread when the game's window gains (true) or loses (false) the focus.</summary>
     public static event Action<bool>? FocusChanged;

@@ -14,7 +14,7 @@ public sealed class AgeTagWindowTests : AdsFixture
 {
     private readonly List<string> heard = [];
     private readonly List<string> opened = [];
-    private readonly Action<string> urlOpener = Application.UrlOpener;
+    private readonly Func<string, Task<bool>> urlOpener = Application.UrlOpener;
     private AgeTagWindowExample window = null!;
 
     public AgeTagWindowTests()
@@ -23,7 +23,11 @@ public sealed class AgeTagWindowTests : AdsFixture
         new GameObject("AdManager").AddComponent<AgeTagManager>().DownloadAndSetConfig(() => false);
         AgeTagWindowExample.WindowShown += OnShown;
         AgeTagWindowExample.WindowClosed += OnClosed;
-        Application.UrlOpener = opened.Add;
+        Application.UrlOpener = url =>
+        {
+            opened.Add(url);
+            return Task.FromResult(true);
+        };
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Storage;
 using Engine.UI;
 using Game.Flow;
 using Game.Tests.Support;
+using Game.UI.Widgets;
 using Oruk.Rater;
 using Oruk.Rater.Controller;
 using Oruk.Rater.Standard;
@@ -174,6 +175,21 @@ public sealed class StandardRaterTests : GameFixture
         Host.Click(CentreOf("CloseButton"));
         Assert.False(Window.GameObject.ActiveSelf);
         Assert.False(Window.inputBlocker!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_review_link_the_desktop_cannot_open_is_named_on_screen()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Application.UrlOpener = _ => Task.FromResult(false);
+        StartRater(openTargets: true);
+        FinishGame(won: true);
+
+        Host.Click(CentreOf("HighButton"));
+        Host.Step();
+
+        Assert.Equal("The link could not be opened: https://example.com/review", EngineObject.FindObjectOfType<LinkNotice>()?.message!.Content);
     }
 
     [Fact]

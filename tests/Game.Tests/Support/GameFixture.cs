@@ -17,7 +17,11 @@ public abstract class GameFixture : IDisposable
     {
         test = TestHost.Create().WithDataFolder().Build();
         WebClient.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        Application.UrlOpener = OpenedUrls.Add;
+        Application.UrlOpener = url =>
+        {
+            OpenedUrls.Add(url);
+            return Task.FromResult(true);
+        };
     }
 
     protected HeadlessHost Host => test.Host;

@@ -1,6 +1,8 @@
+using Engine.Core;
 using Engine.Platform;
 using Game.Tests.Support;
 using Game.UI.Share;
+using Game.UI.Widgets;
 
 namespace Game.Tests.UI;
 
@@ -51,6 +53,39 @@ public sealed class ShareTests : GameFixture
         }
 
         Assert.Equal(opened is null ? [] : [opened], OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("opened", false)]
+    [InlineData("failed", true)]
+    [InlineData("threw", true)]
+    public void A_link_the_desktop_cannot_open_is_named_on_screen_for_a_few_seconds(string outcome, bool shown)
+    {
+        Application.UrlOpener = outcome switch
+        {
+            "opened" => _ => Task.FromResult(true),
+            "failed" => _ => Task.FromResult(false),
+            _ => _ => Task.FromException<bool>(new InvalidOperationException("no opener")),
+        };
+        DesktopSharePlugin.Register();
+        try
+        {
+            SharePlugin.Share("", "", "Play with me: https://example.org/game", "", false);
+        }
+        finally
+        {
+            NativeBridge.Unregister(SharePlugin.PluginClassName);
+        }
+
+        Host.Step();
+        var notice = EngineObject.FindObjectOfType<LinkNotice>();
+        Assert.Equal(shown, notice is not null);
+        if (notice is not null)
+        {
+            Assert.Equal("The link could not be opened: https://example.org/game", notice.message!.Content);
+            Host.RunFor(LinkNotice.Seconds + 0.5f);
+            Assert.Null(EngineObject.FindObjectOfType<LinkNotice>());
+        }
     }
 
     private sealed class RecordingPlugin : INativePlugin

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Game.UI.Widgets;
 using Oruk.Rater.Controller;
 
 namespace Oruk.Rater.Standard;
@@ -181,7 +182,7 @@ public abstract class StandardRaterBase<T> : Behaviour
         var url = ReviewUrl;
         if (Uri.TryCreate(url, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
         {
-            Application.OpenUrl(address.AbsoluteUri);
+            LinkNotice.Open(address.AbsoluteUri);
             return;
         }
 

@@ -1,11 +1,12 @@
 using Engine.Core;
 using Engine.Platform;
+using Game.UI.Widgets;
 
 namespace Game.UI.Share;
 
 /// <summary>
 /// The desktop's share plug-in: there is no share sheet, so the first web link (http or https) of the
-/// message or the subject is opened with the desktop's default opener. Anything else (other schemes,
+/// message or the subject is opened with the desktop's default opener (a failure is shown on screen). Anything else (other schemes,
 /// files, plain text) is logged and not opened.
 /// </summary>
 public sealed class DesktopSharePlugin : INativePlugin
@@ -26,7 +27,7 @@ public sealed class DesktopSharePlugin : INativePlugin
             return null;
         }
 
-        Application.OpenUrl(link.AbsoluteUri);
+        LinkNotice.Open(link.AbsoluteUri);
         return null;
     }
 
