@@ -58,7 +58,7 @@ public sealed class ShotRecord
         bytes.Capacity + ((long)stepOffsets.Capacity * sizeof(int)) + ((Start.Count + rest.Length) * (long)PoseBytes);
 
     /// <summary>Adds one step: of <paramref name="poses"/> only the balls whose packed pose changed are kept.</summary>
-    public void Append(IEnumerable<BallPose> poses)
+    public void Append(IReadOnlyList<BallPose> poses)
     {
         if (IsFinished)
         {
@@ -71,8 +71,9 @@ public sealed class ShotRecord
         bytes.Add(0);
         var changed = 0;
         Span<byte> entry = stackalloc byte[EntryBytes];
-        foreach (var pose in poses)
+        for (var i = 0; i < poses.Count; i++)
         {
+            var pose = poses[i];
             var packed = Packed.Of(pose);
             if (lastWritten.TryGetValue(pose.Id, out var last) && last == packed)
             {

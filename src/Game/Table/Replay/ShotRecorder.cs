@@ -15,6 +15,7 @@ public sealed class ShotRecorder : Behaviour
 
     public CueController? cue;
 
+    private readonly List<BallPose> poses = [];
     private ShotRecord? recording;
     private FirstContactRecorder? firstContact;
     private HashSet<int> outAtStart = [];
@@ -101,5 +102,18 @@ public sealed class ShotRecorder : Behaviour
 
     private static IEnumerable<BallController> Balls(CueController table) => table.startBallControllers.OfType<BallController>();
 
-    private static List<BallPose> Poses(CueController table) => Balls(table).Select(BallPose.Of).ToList();
+    /// <summary>The balls' poses now, in a list the recorder reuses (the record copies what it keeps): it runs every physics step of a shot.</summary>
+    private List<BallPose> Poses(CueController table)
+    {
+        poses.Clear();
+        foreach (var ball in table.startBallControllers)
+        {
+            if (ball is not null)
+            {
+                poses.Add(BallPose.Of(ball));
+            }
+        }
+
+        return poses;
+    }
 }

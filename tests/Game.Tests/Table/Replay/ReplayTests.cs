@@ -50,7 +50,7 @@ public sealed class ReplayTests : ReplayFixture
         var worst = new ShotRecord(0.01f, shot.Record.Start);
         for (var step = 0; step < 1500; step++)
         {
-            worst.Append(shot.Record.Start.Select(p => p with { Position = p.Position + new System.Numerics.Vector3(step * 0.01f, 0f, 0f) }));
+            worst.Append([.. shot.Record.Start.Select(p => p with { Position = p.Position + new System.Numerics.Vector3(step * 0.01f, 0f, 0f) })]);
         }
 
         worst.Finish(shot.Record.Rest);
