@@ -69,18 +69,21 @@ public sealed class PhotonHelperTests : OnlineFixture
         Assert.Equal(["start 1"], Match.Calls);
     }
 
-    [Fact]
-    public void A_room_whose_stake_is_not_a_number_cannot_be_started_either_way()
+    [Theory]
+    [InlineData("lots", 0)]
+    [InlineData(-500, -500)]
+    [InlineData(1000001, 1000001)]
+    public void A_room_whose_stake_is_not_a_number_in_0_to_1000000_cannot_be_started_either_way(object roomStake, int sentStake)
     {
         var host = Peer("Host");
         ConnectFront();
-        host.Client.CreateRoom(new RoomOptions { MaxPlayers = 2, CustomRoomProperties = { ["PN"] = "Host", ["CH"] = "lots" } });
+        host.Client.CreateRoom(new RoomOptions { MaxPlayers = 2, CustomRoomProperties = { ["PN"] = "Host", ["CH"] = roomStake } });
         RunUntil(() => host.Client.InRoom, "the room");
         Front.JoinRoom(host.Client.CurrentRoom!.Name);
         RunUntil(() => Front.otherPlayer is not null && host.Client.OtherPlayers.Count == 1, "the room");
 
         Front.SendStartConfirmation();
-        host.Send("ReceiveStartGameValidationData", "Host", 0, 1);
+        host.Send("ReceiveStartGameValidationData", "Host", sentStake, 1);
         RunFor(TimeSpan.FromMilliseconds(300));
 
         Assert.Empty(host.Calls);
