@@ -11,6 +11,13 @@ public sealed class RoomPanelInfo : Behaviour
 {
     public const int NameLength = 10;
 
+    public const string NotEnoughCoins = "Not enough coins";
+
+    /// <summary>The room's stake is not a whole number the game plays for: such a room cannot be started.</summary>
+    public const string UnknownStake = "Unknown stake";
+
+    public const string UnknownStakeText = "?";
+
     /// <summary>The room's position in the service's list when the entry was made.</summary>
     public int roomIndex;
 
@@ -33,17 +40,19 @@ public sealed class RoomPanelInfo : Behaviour
         Log.Info("created room with name: " + nRoom);
         roomIndex = ind;
         playerNameObj?.Content = nName;
-        roomNameObj?.Content = (nRoom.Length > NameLength ? nRoom[..NameLength] + "..." : nRoom) + ConstantsManager.multiRoomName;
+        var name = string.Concat(nRoom.Select(c => char.IsControl(c) ? ' ' : c));
+        roomNameObj?.Content = (name.Length > NameLength ? name[..NameLength] + "..." : name) + ConstantsManager.multiRoomName;
         priceObj?.Content = int.TryParse(nPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)
             ? string.Format(CultureInfo.CurrentCulture, "{0:N0}", price)
             : nPrice;
     }
 
-    /// <summary>Turns the join button on or off, saying why when off.</summary>
-    public void SetAffordable(bool affordable)
+    /// <summary>Turns the join button on or off, saying <paramref name="whyNot"/> when off.</summary>
+    public void SetJoinable(bool joinable, string whyNot)
     {
-        joinButton?.Interactable = affordable;
-        joinHint?.GameObject.SetActive(!affordable);
+        joinButton?.Interactable = joinable;
+        joinHint?.Content = whyNot;
+        joinHint?.GameObject.SetActive(!joinable);
     }
 
     /// <summary>The join button: asks the lobby panel to join this entry's room.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Resources;
 using Engine.UI;
@@ -68,12 +69,9 @@ public sealed class RoomsPanel : Behaviour
         entry.Transform.LocalScale = System.Numerics.Vector3.One;
         var hostName = RoomStake.Text(room.CustomProperties, RoomStake.roomPropPlayerName);
         Log.Info("plName: " + hostName);
-        if (RoomStake.TryRead(room.CustomProperties, out var stake))
-        {
-            entry.SetAffordable(PlayerData.GetPlayerCash() >= stake);
-        }
-
+        var readable = RoomStake.TryRead(room.CustomProperties, out var stake);
+        entry.SetJoinable(readable && PlayerData.GetPlayerCash() >= stake, readable ? RoomPanelInfo.NotEnoughCoins : RoomPanelInfo.UnknownStake);
         entry.roomName = room.Name;
-        entry.CreateAndSet(index, room.PlayerCount + "/" + room.MaxPlayers, hostName, RoomStake.Text(room.CustomProperties, RoomStake.roomPropCash));
+        entry.CreateAndSet(index, room.PlayerCount + "/" + room.MaxPlayers, hostName, readable ? stake.ToString(CultureInfo.InvariantCulture) : RoomPanelInfo.UnknownStakeText);
     }
 }

@@ -75,9 +75,11 @@ public static partial class MenuScene
         var host = SceneUi.Label(rect, "", UiTheme.BodySize, new Vector2(20f, 0f), new Vector2(300f, 40f), UiAnchor.Left, TextAnchor.MiddleLeft, name: "Host");
         host.WordWrap = false;
         var players = SceneUi.Label(rect, "", UiTheme.BodySize, new Vector2(330f, 0f), new Vector2(70f, 40f), UiAnchor.Left, color: UiTheme.MutedText, name: "Players");
-        UiFactory.CreateImage(rect, "CoinIcon", Color.White, MenuArt.Coin).Place(UiAnchor.Left, new Vector2(416f, 0f), new Vector2(30f, 30f)).RaycastTarget = false;
-        var price = SceneUi.Label(rect, "", UiTheme.BodySize, new Vector2(454f, 0f), new Vector2(120f, 40f), UiAnchor.Left, TextAnchor.MiddleLeft, MenuArt.Gold, "Stake");
-        var hint = SceneUi.Label(rect, "Not enough coins", UiTheme.SmallSize, new Vector2(-150f, 0f), new Vector2(170f, 40f), UiAnchor.Right, TextAnchor.MiddleRight, WarningText, "JoinHint");
+        // The stake sits in the upper half of its column, so that the hint under it never covers it.
+        UiFactory.CreateImage(rect, "CoinIcon", Color.White, MenuArt.Coin).Place(UiAnchor.Left, new Vector2(416f, 10f), new Vector2(26f, 26f)).RaycastTarget = false;
+        var price = SceneUi.Label(rect, "", UiTheme.BodySize, new Vector2(450f, 10f), new Vector2(130f, 30f), UiAnchor.Left, TextAnchor.MiddleLeft, MenuArt.Gold, "Stake");
+        price.WordWrap = false;
+        var hint = SceneUi.Label(rect, RoomPanelInfo.NotEnoughCoins, UiTheme.SmallSize, new Vector2(416f, -17f), new Vector2(170f, 24f), UiAnchor.Left, TextAnchor.MiddleLeft, WarningText, "JoinHint");
         hint.GameObject.SetActive(false);
         var entry = row.AddComponent<RoomPanelInfo>(e =>
         {

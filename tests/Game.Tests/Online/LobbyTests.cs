@@ -92,6 +92,40 @@ public sealed class LobbyTests : OnlineFixture
     }
 
     [Fact]
+    public void Rooms_with_stakes_the_game_never_sets_or_odd_host_names_are_listed_plainly_and_cannot_be_joined()
+    {
+        PlayerData.SetPlayerCash(500);
+        var hosts = new (string Name, object Host, object Stake)[]
+        {
+            ("Minus", "Minus", -500), ("Huge", "Huge", 2_000_000), ("Words", "Words", "ten coins and more text"),
+            ("Array", "Array", new[] { 1, 2 }), ("Line", "Line\nBreak", 10), ("Names", new[] { "a", "b" }, 20),
+        };
+        foreach (var (name, host, stake) in hosts)
+        {
+            Peer(name).Client.CreateRoom(new RoomOptions
+            {
+                MaxPlayers = 2,
+                CustomRoomProperties = { ["PN"] = host, ["CH"] = stake },
+                CustomRoomPropertiesForLobby = ["PN", "CH"],
+            });
+        }
+
+        OpenLobby();
+        RunUntil(() => Entries.Count() == hosts.Length, "every room listed");
+
+        var shown = Entries.Select(e => (e.roomNameObj!.Content, e.priceObj!.Content, e.joinButton!.Interactable, e.joinHint!.GameObject.ActiveSelf ? e.joinHint.Content : ""));
+        Assert.Equivalent(
+            new[]
+            {
+                ("Minus`s game ", "?", false, "Unknown stake"), ("Huge`s game ", "?", false, "Unknown stake"),
+                ("Words`s game ", "?", false, "Unknown stake"), ("Array`s game ", "?", false, "Unknown stake"),
+                ("Line Break`s game ", "10", true, ""), ("`s game ", "20", true, ""),
+            },
+            shown,
+            strict: true);
+    }
+
+    [Fact]
     public void A_full_room_is_never_listed()
     {
         var host = Peer("Host");
