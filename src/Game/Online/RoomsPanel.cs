@@ -12,6 +12,12 @@ public sealed class RoomsPanel : Behaviour
     public RectTransform? roomsHolder;
     public Prefab? entryTemplate;
 
+    /// <summary>
+    /// At most this many entries are shown, the first open rooms in list order: every list change
+    /// rebuilds them all, and thousands of entries would stall the menu for seconds each time.
+    /// </summary>
+    public const int MaxEntries = 100;
+
     /// <summary>The entries shown, in list order.</summary>
     public List<RoomPanelInfo> pnls = [];
 
@@ -30,7 +36,7 @@ public sealed class RoomsPanel : Behaviour
 
     protected override void OnDestroy() => MultiplierPanel.onRoomsUpdate -= OnRoomsUpdate;
 
-    private void OnRoomsUpdate(IReadOnlyList<RoomInfo> rooms, bool show)
+    internal void OnRoomsUpdate(IReadOnlyList<RoomInfo> rooms, bool show)
     {
         Log.Info("Updating rooms panel! Rooms: " + rooms.Count);
         foreach (var entry in pnls.Where(e => e.IsAlive()))
@@ -46,7 +52,7 @@ public sealed class RoomsPanel : Behaviour
             return;
         }
 
-        for (var i = 0; i < rooms.Count; i++)
+        for (var i = 0; i < rooms.Count && pnls.Count < MaxEntries; i++)
         {
             if (HasPlace(rooms[i]))
             {

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Flow;
 using Game.Online;
 using Game.Storage;
+using RoomProtocol;
 using RoomServer;
 
 namespace Game.Tests.Online;
@@ -123,6 +124,20 @@ public sealed class LobbyTests : OnlineFixture
             },
             shown,
             strict: true);
+    }
+
+    [Fact]
+    public void A_list_of_ten_thousand_rooms_shows_the_first_open_ones_up_to_the_entry_limit()
+    {
+        LoadMenu();
+        var rooms = Enumerable.Range(0, 10_000)
+            .Select(i => new RoomInfo(new RoomListing("r" + i, i, i == 0 ? 2 : 1, 2, new() { ["PN"] = WireValue.From("Host" + i), ["CH"] = WireValue.From(i) })))
+            .ToList();
+
+        Rooms.OnRoomsUpdate(rooms, true);
+
+        Assert.Equal(RoomsPanel.MaxEntries, Entries.Count());
+        Assert.Equal(Enumerable.Range(1, RoomsPanel.MaxEntries).Select(i => "r" + i), Entries.Select(e => e.roomName));
     }
 
     [Fact]
