@@ -26,26 +26,6 @@ public static class AutoplayCommand
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == Name;
 
-    /// <summary>Prints each level's line and its ball-in-hand figures, then the time taken; false when a worker process failed.</summary>
-    private static bool PlayAndPrint(AutoplayOptions options)
-    {
-        var clock = Stopwatch.StartNew();
-        var reports = options.Jobs > 1 ? AutoplayWorkers.Play(options) : Play(options);
-        if (reports is null)
-        {
-            return false;
-        }
-
-        foreach (var report in reports)
-        {
-            Console.Error.WriteLine($"[Autoplay] : level {report.Level}: {report.Games} games; {report.BallInHandSummary()}; {report.Stalled} stopped without a shot for {StallSeconds:0} s.");
-            Console.WriteLine(report.ToJson());
-        }
-
-        Console.Error.WriteLine($"[Autoplay] : {options.Games * options.Levels.Count} games in {clock.Elapsed.TotalSeconds:0.0} s with {options.Jobs} process{(options.Jobs == 1 ? "" : "es")}.");
-        return true;
-    }
-
     public static int Run(string[] args)
     {
         if (!AutoplayOptions.TryParse(args[1..], out var options, out var error))
@@ -96,6 +76,26 @@ public static class AutoplayCommand
             (Application.PersistentDataPath, Prefs.Store, GlobalGameInfo.Services) = (dataPath, prefs, services);
             Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    /// <summary>Prints each level's line and its ball-in-hand figures, then the time taken; false when a worker process failed.</summary>
+    private static bool PlayAndPrint(AutoplayOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var reports = options.Jobs > 1 ? AutoplayWorkers.Play(options) : Play(options);
+        if (reports is null)
+        {
+            return false;
+        }
+
+        foreach (var report in reports)
+        {
+            Console.Error.WriteLine($"[Autoplay] : level {report.Level}: {report.Games} games; {report.BallInHandSummary()}; {report.Stalled} stopped without a shot for {StallSeconds:0} s.");
+            Console.WriteLine(report.ToJson());
+        }
+
+        Console.Error.WriteLine($"[Autoplay] : {options.Games * options.Levels.Count} games in {clock.Elapsed.TotalSeconds:0.0} s with {options.Jobs} process{(options.Jobs == 1 ? "" : "es")}.");
+        return true;
     }
 
     /// <summary>Plays the games of each level (those of the options' part, or all) in this process, a fresh host per game.</summary>
