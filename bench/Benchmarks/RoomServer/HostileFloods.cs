@@ -22,11 +22,12 @@ internal sealed class HostileFloods(Uri server)
     /// <summary>Connections the server refused (HTTP 503 or a refused frame) or closed on them.</summary>
     public long Refused => Interlocked.Read(ref refused);
 
-    public Task RunAsync(CancellationToken stop) => Task.WhenAll(
-        BareConnectionsAsync(stop),
-        Task.WhenAll(Enumerable.Range(0, 20).Select(i => NonReaderAsync(Address(11, i), stop))),
-        Task.WhenAll(Enumerable.Range(0, 1100).Select(i => LobbyPoisonAsync(Address(12, i % 70), stop))),
-        Task.WhenAll(Enumerable.Range(0, 8).Select(_ => SessionFloodAsync(Address(13, 0), stop))));
+    /// <summary>Runs the chosen floods: 1 bare connections, 3 non-readers, 4 lobby poisoning, 7 session flood.</summary>
+    public Task RunAsync(IReadOnlySet<int> floods, CancellationToken stop) => Task.WhenAll(
+        floods.Contains(1) ? BareConnectionsAsync(stop) : Task.CompletedTask,
+        floods.Contains(3) ? Task.WhenAll(Enumerable.Range(0, 20).Select(i => NonReaderAsync(Address(11, i), stop))) : Task.CompletedTask,
+        floods.Contains(4) ? Task.WhenAll(Enumerable.Range(0, 1100).Select(i => LobbyPoisonAsync(Address(12, i % 70), TimeSpan.FromMilliseconds(4 * i), stop))) : Task.CompletedTask,
+        floods.Contains(7) ? Task.WhenAll(Enumerable.Range(0, 8).Select(_ => SessionFloodAsync(Address(13, 0), stop))) : Task.CompletedTask);
 
     private static IPAddress Address(int block, int index) => new([127, 0, (byte)block, (byte)(1 + index)]);
 
@@ -97,16 +98,21 @@ internal sealed class HostileFloods(Uri server)
                     await Task.Delay(100, stop);
                 }
             }
-            catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
+            catch (Exception ex) when (ex is WebSocketException or IOException || (ex is OperationCanceledException && !stop.IsCancellationRequested))
             {
                 Interlocked.Increment(ref refused);
+            }
+            catch (OperationCanceledException)
+            {
+                // The soak is over.
             }
         }
     }
 
     /// <summary>Flood 4: a connection that creates one visible room with 3.9 KB of listed properties, then one just under the bound.</summary>
-    private async Task LobbyPoisonAsync(IPAddress from, CancellationToken stop)
+    private async Task LobbyPoisonAsync(IPAddress from, TimeSpan startAfter, CancellationToken stop)
     {
+        await Delay(startAfter, stop);
         while (!stop.IsCancellationRequested)
         {
             using var socket = await OpenAsync(from, receiveBuffer: null, stop);
@@ -122,9 +128,13 @@ internal sealed class HostileFloods(Uri server)
                 await SendAsync(socket, Poison(480, 2), stop);
                 await ReadAndAnswerAsync(socket, stop);
             }
-            catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
+            catch (Exception ex) when (ex is WebSocketException or IOException || (ex is OperationCanceledException && !stop.IsCancellationRequested))
             {
                 Interlocked.Increment(ref refused);
+            }
+            catch (OperationCanceledException)
+            {
+                // The soak is over.
             }
         }
     }

@@ -5,7 +5,7 @@ namespace Benchmarks.RoomServer;
 /// <summary>Options of the room server soak (all bounded).</summary>
 internal sealed record SoakOptions
 {
-    public const string Usage = "usage: soak [--seconds S] [--baseline-seconds S] [--pairs N] [--rate CALLS_PER_SECOND_EACH_WAY]";
+    public const string Usage = "usage: soak [--seconds S] [--baseline-seconds S] [--pairs N] [--rate CALLS_PER_SECOND_EACH_WAY] [--floods 1,3,4,7]";
 
     /// <summary>Length of the phase with hostile clients, stalls and drops.</summary>
     public int Seconds { get; init; } = 60;
@@ -17,6 +17,9 @@ internal sealed record SoakOptions
     public int Pairs { get; init; } = 4;
 
     public int Rate { get; init; } = 100;
+
+    /// <summary>The hostile floods to run (numbered as in <see cref="HostileFloods"/>).</summary>
+    public IReadOnlySet<int> Floods { get; init; } = new HashSet<int> { 1, 3, 4, 7 };
 
     public static SoakOptions? Parse(string[] args)
     {
@@ -30,6 +33,7 @@ internal sealed record SoakOptions
                 "--baseline-seconds" => options with { BaselineSeconds = Bounded(value, 5, 120) },
                 "--pairs" => options with { Pairs = Bounded(value, 2, 50) },
                 "--rate" => options with { Rate = Bounded(value, 1, 250) },
+                "--floods" when value.Split(',').All(f => f is "1" or "3" or "4" or "7") => options with { Floods = value.Split(',').Select(int.Parse).ToHashSet() },
                 _ => null,
             };
             if (options is null)

@@ -36,7 +36,7 @@ internal static class SoakTest
         pairs.ForEach(p => p.Pair.StartPhase());
         using var stop = new CancellationTokenSource();
         var floods = new HostileFloods(server.Url);
-        var hostile = floods.RunAsync(stop.Token);
+        var hostile = floods.RunAsync(options.Floods, stop.Token);
         var phaseStart = clock.Elapsed;
         await RunPhaseAsync(pairs, options, clock, phaseStart + TimeSpan.FromSeconds(options.Seconds), server, peak, 1, elapsed =>
         {
