@@ -1,4 +1,6 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using RoomServer;
 
 var options = ServerCommandLine.Parse(args, out var error);
@@ -9,10 +11,12 @@ if (options is null)
     return 2;
 }
 
+// Under a flood the console cannot keep up; lines are dropped rather than holding up the server.
 options.ConfigureLogging = logging => logging
     .AddSimpleConsole(c => c.TimestampFormat = "HH:mm:ss ")
     .SetMinimumLevel(LogLevel.Information)
-    .AddFilter("Microsoft", LogLevel.Warning);
+    .AddFilter("Microsoft", LogLevel.Warning)
+    .Services.Configure<ConsoleLoggerOptions>(c => c.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
 await using var host = await RoomServerHost.StartAsync(options);
 Console.WriteLine($"Room server on {host.RoomsUrl} (game version {options.GameVersion}); Ctrl+C stops it.");
 await host.WaitForShutdownAsync();

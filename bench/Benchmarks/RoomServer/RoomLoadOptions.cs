@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Online;
 
 namespace Benchmarks.RoomServer;
@@ -27,10 +26,10 @@ internal sealed record RoomLoadOptions
             var value = args[i + 1];
             options = args[i] switch
             {
-                "--connections" => options with { Connections = Bounded(value, 2, 20_000) & ~1 },
-                "--rate" => options with { Rate = Bounded(value, 1, 100_000) },
-                "--seconds" => options with { Seconds = Bounded(value, 1, 300) },
-                "--burst" => options with { BurstPerSender = Bounded(value, 1, 500) },
+                "--connections" => options with { Connections = OptionValues.Bounded(value, 2, 20_000) & ~1 },
+                "--rate" => options with { Rate = OptionValues.Bounded(value, 1, 100_000) },
+                "--seconds" => options with { Seconds = OptionValues.Bounded(value, 1, 300) },
+                "--burst" => options with { BurstPerSender = OptionValues.Bounded(value, 1, 500) },
                 "--server" when RoomClientSettings.TryParseServerUrl(value, out var url) && url.IsLoopback => options with { Server = url },
                 _ => null,
             };
@@ -42,7 +41,4 @@ internal sealed record RoomLoadOptions
 
         return args.Length % 2 == 1 ? options : null;
     }
-
-    private static int Bounded(string value, int min, int max) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? Math.Clamp(number, min, max) : min;
 }

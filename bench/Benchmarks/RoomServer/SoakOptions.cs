@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Benchmarks.RoomServer;
 
@@ -29,10 +28,10 @@ internal sealed record SoakOptions
             var value = args[i + 1];
             options = args[i] switch
             {
-                "--seconds" => options with { Seconds = Bounded(value, 10, 600) },
-                "--baseline-seconds" => options with { BaselineSeconds = Bounded(value, 5, 120) },
-                "--pairs" => options with { Pairs = Bounded(value, 2, 50) },
-                "--rate" => options with { Rate = Bounded(value, 1, 250) },
+                "--seconds" => options with { Seconds = OptionValues.Bounded(value, 10, 600) },
+                "--baseline-seconds" => options with { BaselineSeconds = OptionValues.Bounded(value, 5, 120) },
+                "--pairs" => options with { Pairs = OptionValues.Bounded(value, 2, 50) },
+                "--rate" => options with { Rate = OptionValues.Bounded(value, 1, 250) },
                 "--floods" when value.Split(',').All(f => f is "1" or "3" or "4" or "7") => options with { Floods = value.Split(',').Select(int.Parse).ToHashSet() },
                 _ => null,
             };
@@ -44,7 +43,4 @@ internal sealed record SoakOptions
 
         return args.Length % 2 == 1 ? options : null;
     }
-
-    private static int Bounded(string value, int min, int max) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? Math.Clamp(number, min, max) : min;
 }

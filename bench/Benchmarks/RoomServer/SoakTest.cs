@@ -16,7 +16,7 @@ internal static class SoakTest
 
     public static async Task<int> RunAsync(SoakOptions options)
     {
-        using var server = await ServerProcess.StartAsync();
+        using var server = await StandaloneServer.StartAsync(descriptorLimit: null);
         using var relay = new LoopbackProxy(server.Url);
         var capacity = options.Rate * (options.BaselineSeconds + options.Seconds + 5);
         var faulted = Math.Max(1, options.Pairs / 2);
@@ -74,7 +74,7 @@ internal static class SoakTest
 
     private static async Task RunPhaseAsync(
         List<(HonestPair Pair, bool Faulted)> pairs, SoakOptions options, Stopwatch clock, TimeSpan end,
-        ServerProcess server, double[] peak, int phase, Action<TimeSpan>? faults)
+        StandaloneServer server, double[] peak, int phase, Action<TimeSpan>? faults)
     {
         var lastSample = TimeSpan.Zero;
         while (clock.Elapsed < end && !server.HasExited)

@@ -4,7 +4,7 @@ using TestSupport;
 
 namespace RoomServer.Tests.Support;
 
-/// <summary>The stand-alone room server in a process of its own, with a descriptor limit set for it through prlimit.</summary>
+/// <summary>The stand-alone room server in a process of its own on a free loopback port, with a descriptor limit set through prlimit if asked.</summary>
 internal sealed partial class StandaloneServer : IDisposable
 {
     private readonly Process process;
@@ -30,16 +30,26 @@ internal sealed partial class StandaloneServer : IDisposable
         }
     }
 
-    public static async Task<StandaloneServer> StartAsync(int descriptorLimit)
+    /// <param name="descriptorLimit">A file descriptor limit for the server, or null for the one this process has.</param>
+    public static async Task<StandaloneServer> StartAsync(int? descriptorLimit)
     {
-        var start = new ProcessStartInfo(Prerequisite.Program("prlimit", package: "util-linux"))
+        var server = Path.Combine(AppContext.BaseDirectory, "RoomServer");
+        var start = new ProcessStartInfo(descriptorLimit is null ? server : Prerequisite.Program("prlimit", package: "util-linux"))
         {
-            ArgumentList = { $"--nofile={descriptorLimit}:{descriptorLimit}", "--", Path.Combine(AppContext.BaseDirectory, "RoomServer"), "--port", "0" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        var server = new StandaloneServer(Process.Start(start)!);
+        if (descriptorLimit is { } limit)
+        {
+            start.ArgumentList.Add($"--nofile={limit}:{limit}");
+            start.ArgumentList.Add("--");
+            start.ArgumentList.Add(server);
+        }
+
+        start.ArgumentList.Add("--port");
+        start.ArgumentList.Add("0");
+        var standalone = new StandaloneServer(Process.Start(start)!);
         var started = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Record(string? line)
         {
@@ -48,9 +58,9 @@ internal sealed partial class StandaloneServer : IDisposable
                 return;
             }
 
-            lock (server.output)
+            lock (standalone.output)
             {
-                server.output.Add(line);
+                standalone.output.Add(line);
             }
 
             if (Listening().Match(line) is { Success: true } match)
@@ -59,21 +69,36 @@ internal sealed partial class StandaloneServer : IDisposable
             }
         }
 
-        server.process.OutputDataReceived += (_, e) => Record(e.Data);
-        server.process.ErrorDataReceived += (_, e) => Record(e.Data);
-        server.process.BeginOutputReadLine();
-        server.process.BeginErrorReadLine();
+        standalone.process.OutputDataReceived += (_, e) => Record(e.Data);
+        standalone.process.ErrorDataReceived += (_, e) => Record(e.Data);
+        standalone.process.BeginOutputReadLine();
+        standalone.process.BeginErrorReadLine();
         try
         {
-            server.Url = await started.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            standalone.Url = await started.Task.WaitAsync(TimeSpan.FromSeconds(30));
         }
         catch (TimeoutException)
         {
-            server.Dispose();
-            throw new InvalidOperationException("the room server did not start: " + string.Join(" | ", server.Output));
+            standalone.Dispose();
+            throw new InvalidOperationException("the room server did not start: " + string.Join(" | ", standalone.Output));
         }
 
-        return server;
+        return standalone;
+    }
+
+    /// <summary>The server's resident memory now, in MB (0 once it has exited).</summary>
+    public double ResidentMegabytes()
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            var kb = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1];
+            return kb is null ? 0 : double.Parse(kb, System.Globalization.CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     public void Dispose()
