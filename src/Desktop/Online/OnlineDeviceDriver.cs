@@ -22,9 +22,6 @@ internal sealed class OnlineDeviceDriver : Behaviour
     /// <summary>Game seconds a player looks at the last result before pressing "Main menu".</summary>
     public const float ResultSeconds = 3f;
 
-    /// <summary>Speed of the cue ball (units a second) that marks the strike of a shot.</summary>
-    public const float StruckSpeed = 0.5f;
-
     /// <summary>Game seconds without a shot after which the game counts as stuck.</summary>
     public const float StallSeconds = 180f;
 
@@ -106,23 +103,22 @@ internal sealed class OnlineDeviceDriver : Behaviour
         }
 
         var resting = table.allIsSleeping && !table.CueBallIsHeld && !table.CueBallIsOut;
-        var struck = table.ballController is { } cueBall && cueBall.body.Velocity.Length() > StruckSpeed;
-        if (!shotRunning && !struck)
+        // A shot starts with the cue's thrust: on the shooter's device at the release, on the other at its message.
+        var thrust = table.shotingInProgress;
+        if (!shotRunning && !thrust)
         {
-            // The table as it is until the strike; a cue ball placed in hand counts where it was put.
+            // The table as it is until the shot; a cue ball placed in hand counts where it was put.
             lastResting = TableSnapshot.Of(table).ToString();
         }
 
-        if (struck && !shotRunning)
+        if (thrust && !shotRunning)
         {
-            // A shot started (here or on the other device): the table it started from is the last resting one.
-            // A cue ball put down in hand has no speed, so a placement is not taken for a shot.
             shotRunning = true;
             shots++;
             tables.Add(lastResting);
             lastShotAt = Time.TimeSinceStart;
         }
-        else if (resting && shotRunning && !struck)
+        else if (resting && shotRunning && !thrust)
         {
             shotRunning = false;
         }

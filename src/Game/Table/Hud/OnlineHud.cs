@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Online;
 using Game.Relay;
@@ -20,39 +21,37 @@ public static class OnlineHud
         var root = UiFactory.CreateRect(canvas, "Online").Stretch();
         var monitor = root.GameObject.AddComponent<OnlineMatchMonitor>();
 
-        var box = UiFactory.CreateImage(root, "ConnectionBanner", UiTheme.Danger.WithAlpha(0.92f)).Place(UiAnchor.Bottom, new Vector2(0f, 175f), new Vector2(560f, 48f));
+        var banner = HiddenLabel(root, "ConnectionBanner", UiTheme.Danger.WithAlpha(0.92f), UiTheme.BodySize, UiAnchor.Bottom, new Vector2(0f, 175f), new Vector2(560f, 48f));
+        root.GameObject.AddComponent<ConnectionBanner>(b =>
+        {
+            b.monitor = monitor;
+            b.text = banner;
+        });
+
+        var clock = HiddenLabel(root, "ShotClock", UiTheme.Panel, UiTheme.SmallSize, UiAnchor.Left, new Vector2(GameHud.EdgeMargin, 130f), new Vector2(QuickColumnWidth, 40f));
+        root.GameObject.AddComponent<ShotClock>(c =>
+        {
+            c.monitor = monitor;
+            c.label = clock;
+        });
+        BuildQuickMessages(root);
+        return monitor;
+    }
+
+    /// <summary>A text on a rounded box, hidden until its widget shows it.</summary>
+    private static Text HiddenLabel(RectTransform root, string name, Color background, float fontSize, UiAnchor anchor, Vector2 position, Vector2 size)
+    {
+        var box = UiFactory.CreateImage(root, name, background).Place(anchor, position, size);
         box.CornerRadius = UiTheme.PanelRadius;
         box.RaycastTarget = false;
         var text = box.GameObject.AddComponent<Text>(t =>
         {
-            t.FontSize = UiTheme.BodySize;
+            t.FontSize = fontSize;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = UiTheme.TextColor;
-        });
-        root.GameObject.AddComponent<ConnectionBanner>(b =>
-        {
-            b.monitor = monitor;
-            b.text = text;
         });
         box.GameObject.SetActive(false);
-
-        var clock = UiFactory.CreateImage(root, "ShotClock", UiTheme.Panel).Place(UiAnchor.Left, new Vector2(GameHud.EdgeMargin, 130f), new Vector2(QuickColumnWidth, 40f));
-        clock.CornerRadius = UiTheme.PanelRadius;
-        clock.RaycastTarget = false;
-        var clockText = clock.GameObject.AddComponent<Text>(t =>
-        {
-            t.FontSize = UiTheme.SmallSize;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = UiTheme.TextColor;
-        });
-        root.GameObject.AddComponent<ShotClock>(c =>
-        {
-            c.monitor = monitor;
-            c.label = clockText;
-        });
-        clock.GameObject.SetActive(false);
-        BuildQuickMessages(root);
-        return monitor;
+        return text;
     }
 
     /// <summary>A column of the preset messages along the left edge; the bubbles stay up a few seconds online.</summary>
