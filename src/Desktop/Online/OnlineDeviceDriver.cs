@@ -31,13 +31,12 @@ internal sealed class OnlineDeviceDriver : Behaviour
     private LogicAI? computer;
     private bool roomAsked;
     private bool startAsked;
-    private bool shotRunning;
+    private CueController? watched;
     private int shots;
     private int balanceBefore;
     private float lastShotAt;
     private float leaveAt = float.MaxValue;
     private Action? nextFrame;
-    private string lastResting = "";
 
     public int GamesReported { get; private set; }
 
@@ -103,24 +102,10 @@ internal sealed class OnlineDeviceDriver : Behaviour
         }
 
         var resting = table.allIsSleeping && !table.CueBallIsHeld && !table.CueBallIsOut;
-        // A shot starts with the cue's thrust: on the shooter's device at the release, on the other at its message.
-        var thrust = table.shotingInProgress;
-        if (!shotRunning && !thrust)
+        if (!ReferenceEquals(watched, table))
         {
-            // The table as it is until the shot; a cue ball placed in hand counts where it was put.
-            lastResting = TableSnapshot.Of(table).ToString();
-        }
-
-        if (thrust && !shotRunning)
-        {
-            shotRunning = true;
-            shots++;
-            tables.Add(lastResting);
-            lastShotAt = Time.TimeSinceStart;
-        }
-        else if (resting && shotRunning && !thrust)
-        {
-            shotRunning = false;
+            watched = table;
+            table.ShotStarted += () => OnShotStarted(table);
         }
 
         if (table.Enabled && relay.isMyQueue && resting && !MatchHold.IsHeld && computer is { shotIsStarted: false })
@@ -187,11 +172,17 @@ internal sealed class OnlineDeviceDriver : Behaviour
         }
 
         tables.Clear();
-        lastResting = "";
         shots = 0;
-        shotRunning = false;
         lastShotAt = Time.TimeSinceStart;
         gameClock.Restart();
+    }
+
+    /// <summary>A shot starts here or on the other device: the table it starts from is kept.</summary>
+    private void OnShotStarted(CueController table)
+    {
+        shots++;
+        tables.Add(TableSnapshot.Of(table).ToString());
+        lastShotAt = Time.TimeSinceStart;
     }
 
     private void OnFinishedGame(bool won)

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Challenges.Menus;
 using Game.Flow;
+using Game.Online;
 using Game.UI.Art;
 using Game.UI.Panels;
 using Game.UI.Settings;
@@ -54,7 +55,8 @@ public static partial class MenuScene
         var backButton = managers.AddComponent<BackButtonManager>();
         var singlePlayerManager = managers.AddComponent<SinglePlayerModeManager>(m => m.gameName = ConstantsManager.gameNameSingleplayer);
         var practiceManager = managers.AddComponent<PracticeModeManager>(m => m.gameName = ConstantsManager.gameNamePractice);
-        managers.AddComponent<ManagersManager>(m => m.managers = [panelsManager, backButton, singlePlayerManager, practiceManager]);
+        var multiplayerManager = managers.AddComponent<MultiplayerModeManager>(m => m.gameName = ConstantsManager.gameNameMultiplier);
+        managers.AddComponent<ManagersManager>(m => m.managers = [panelsManager, backButton, singlePlayerManager, practiceManager, multiplayerManager]);
     }
 
     /// <summary>The bar along the top: the name field, the busy indicator, the balance and the settings button; it carries the main menu panel.</summary>

@@ -114,6 +114,9 @@ public sealed partial class CueController
         }
     }
 
+    /// <summary>Raised as a shot starts, on the table as it lies before the strike: once per shot on either device of an online match.</summary>
+    public event Action? ShotStarted;
+
     /// <summary>Starts the cue's thrust and the end-of-shot wait (the passive side of an online match calls it too).</summary>
     public void OnShotCue()
     {
@@ -122,6 +125,7 @@ public sealed partial class CueController
             return;
         }
 
+        ShotStarted?.Invoke();
         powerSlider?.Reset();
         HideLineAndSphere();
         isFirsTime = false;
