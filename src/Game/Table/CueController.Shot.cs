@@ -120,7 +120,10 @@ public sealed partial class CueController
     /// <summary>Starts the cue's thrust and the end-of-shot wait (the passive side of an online match calls it too).</summary>
     public void OnShotCue()
     {
-        if (GlobalGameInfo.CurrentMode == EGameMode.menu || !allIsSleeping)
+        // The other device's shot starts when it says so: corrections that arrived a moment ago may
+        // still keep this table's own rest checks from agreeing, and skipping the start would leave
+        // the shot here without its end-of-shot step.
+        if (GlobalGameInfo.CurrentMode == EGameMode.menu || (!allIsSleeping && !ServerController.IsOnlinePassive))
         {
             return;
         }

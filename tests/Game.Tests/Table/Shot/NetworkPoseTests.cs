@@ -72,7 +72,12 @@ public sealed class NetworkPoseTests : ShotFixture
         Assert.Equal(-3f, cue.cueRotation.LocalPosition.Z, 0.01f);
         Assert.Equal(0.5f * cue.cueBallPivot!.radius, cue.cueBallPivot.Transform.LocalPosition.Y, 0.01f);
 
+        // The other device's shot starts even while this table's own rest checks have not agreed yet.
+        cue.allIsSleeping = false;
+        var started = 0;
+        cue.ShotStarted += () => started++;
         messenger.OnShotCue();
+        Assert.Equal((1, true), (started, cue.shotingInProgress));
         Host.RunFor(0.5f);
         Assert.False(cue.shotingInProgress, "The thrust should have ended.");
         Assert.Equal(Vector3.Zero, CueBall.body.Velocity);
