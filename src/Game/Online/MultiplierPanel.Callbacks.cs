@@ -185,10 +185,15 @@ public sealed partial class MultiplierPanel
         ShowRoomStatus();
     }
 
-    private void OnConnectionInterrupted() => ShowStatus(LobbyStatus.Reconnecting(ServerUrl));
+    private void OnConnectionInterrupted()
+    {
+        ShowStatus(LobbyStatus.Reconnecting(ServerUrl));
+        onThisPlayerReconnecting?.Invoke(true);
+    }
 
     private void OnConnectionResumed()
     {
+        onThisPlayerReconnecting?.Invoke(false);
         var service = PhotonHelper.Instance.Client;
         if (service.InRoom)
         {

@@ -56,6 +56,9 @@ public sealed partial class MultiplierPanel : Panel
     /// <summary>The other player's connection dropped (true) and it may still come back, or it came back (false).</summary>
     public static event Action<bool>? onOtherPlayerReconnecting;
 
+    /// <summary>This player's own connection dropped (true) and is being resumed, or it came back (false).</summary>
+    public static event Action<bool>? onThisPlayerReconnecting;
+
     /// <summary>The busy indicator is to run (true) or stop (false).</summary>
     public static event Action<bool>? onRequestLoader;
 

@@ -16,6 +16,7 @@ public sealed class RoomCreatedPopup : Behaviour
     public const int LeaveButton = 0;
     public const int StartButton = 1;
     public const string NoOtherPlayer = "...";
+    public const string OwnConnectionDropped = "Your connection to the game server dropped. Reconnecting...";
 
     public GameObject? holder;
 
@@ -75,11 +76,12 @@ public sealed class RoomCreatedPopup : Behaviour
     /// <summary>Start is on exactly while two players are in the room; the notice says what it waits for.</summary>
     public void CheckPlayers()
     {
-        var ready = PhotonHelper.AreTwoPlayerReady();
-        StartGameButton?.Interactable = ready;
         var front = PhotonHelper.Instance;
-        Line(NoticeLine, !ready
-            ? "Waiting for another player to join..."
+        var dropped = front.Client.IsReconnecting;
+        var ready = PhotonHelper.AreTwoPlayerReady();
+        StartGameButton?.Interactable = ready && !dropped;
+        Line(NoticeLine, dropped ? OwnConnectionDropped
+            : !ready ? "Waiting for another player to join..."
             : front.IsOtherPlayerReconnecting ? front.GetOtherPlayerName() + "'s connection dropped. Waiting for them to reconnect..." : "Ready: either of you can start.");
     }
 
@@ -115,6 +117,14 @@ public sealed class RoomCreatedPopup : Behaviour
 
     private void OnOtherPlayerReconnecting(bool reconnecting) => CheckPlayers();
 
+    private void OnThisPlayerReconnecting(bool reconnecting)
+    {
+        if (holder?.ActiveSelf == true)
+        {
+            CheckPlayers();
+        }
+    }
+
     private void Line(int number, string text)
     {
         if (number < _lines.Count)
@@ -132,6 +142,7 @@ public sealed class RoomCreatedPopup : Behaviour
             MultiplierPanel.onOtherPlayerLeftRoom += OnOtherPlayerLeftRoom;
             MultiplierPanel.onOtherPlayerJoinedRoom += OnOtherPlayerJoinedRoom;
             MultiplierPanel.onOtherPlayerReconnecting += OnOtherPlayerReconnecting;
+            MultiplierPanel.onThisPlayerReconnecting += OnThisPlayerReconnecting;
             return;
         }
 
@@ -140,5 +151,6 @@ public sealed class RoomCreatedPopup : Behaviour
         MultiplierPanel.onOtherPlayerLeftRoom -= OnOtherPlayerLeftRoom;
         MultiplierPanel.onOtherPlayerJoinedRoom -= OnOtherPlayerJoinedRoom;
         MultiplierPanel.onOtherPlayerReconnecting -= OnOtherPlayerReconnecting;
+        MultiplierPanel.onThisPlayerReconnecting -= OnThisPlayerReconnecting;
     }
 }

@@ -251,6 +251,25 @@ public sealed class LobbyTests : OnlineFixture
     }
 
     [Fact]
+    public void This_players_own_dropped_connection_shows_in_the_popup_with_start_off_until_it_comes_back()
+    {
+        RoomNetwork.Client = new RoomClient(ClientSettings() with { ReconnectDelay = TimeSpan.FromSeconds(1) });
+        var guest = Peer("Guest");
+        OpenLobby();
+        Click(Lobby.createTableButton!);
+        RunUntil(() => Popup.holder!.ActiveSelf && guest.Client.RoomList.Count == 1, "the room");
+        guest.Client.JoinRoom(guest.Client.RoomList[0].Name);
+        RunUntil(() => StartButton.Interactable, "the guest");
+
+        Front.Client.DropConnection();
+        RunUntil(() => Popup._lines[RoomCreatedPopup.NoticeLine].Content == RoomCreatedPopup.OwnConnectionDropped, "the drop shown");
+        Assert.False(StartButton.Interactable);
+
+        RunUntil(() => StartButton.Interactable, "the connection back");
+        Assert.Equal("Ready: either of you can start.", Popup._lines[RoomCreatedPopup.NoticeLine].Content);
+    }
+
+    [Fact]
     public async Task A_server_that_cannot_be_reached_is_named_in_words_with_a_way_to_try_again_and_the_lobby_buttons_off()
     {
         var port = ClosedPort();
