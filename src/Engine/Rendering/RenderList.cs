@@ -9,10 +9,11 @@ public sealed class RenderList
     private readonly List<(Renderer Renderer, int Queue, float Depth, int Index)> keyed = [];
 
     /// <summary>
-    /// Fills <paramref name="into"/> with the renderers the camera sees (enabled, with content, on a
-    /// layer of its culling mask) in drawing order: by render queue; within a back-to-front queue
-    /// (above 2500) farthest first; within an opaque one nearest first, so that the depth test
-    /// spares the shading of what lies behind; at equal depth in the order they were enabled.
+    /// Fills <paramref name="into"/> with the renderers the camera sees (enabled, not hidden from
+    /// cameras, with content, on a layer of its culling mask) in drawing order: by render queue;
+    /// within a back-to-front queue (above 2500) farthest first; within an opaque one nearest first,
+    /// so that the depth test spares the shading of what lies behind; at equal depth in the order
+    /// they were enabled.
     /// </summary>
     public void Collect(Camera camera, List<Renderer> into)
     {
@@ -23,7 +24,7 @@ public sealed class RenderList
         for (var i = 0; i < all.Count; i++)
         {
             var renderer = all[i];
-            if (renderer.IsInCullingMask(camera) && renderer.HasContent)
+            if (!renderer.HiddenFromCameras && renderer.IsInCullingMask(camera) && renderer.HasContent)
             {
                 var queue = renderer.RenderQueue;
                 var depth = Vector3.Transform(renderer.SortingPosition, toCamera).Z;

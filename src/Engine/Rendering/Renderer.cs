@@ -53,6 +53,12 @@ public abstract class Renderer : Behaviour
     /// <summary>True when this renderer has something to draw this frame.</summary>
     public abstract bool HasContent { get; }
 
+    /// <summary>
+    /// Keeps the renderer out of every camera's picture while true, whatever <see cref="Behaviour.Enabled"/>
+    /// says: a display-only hide that leaves the renderer's own state to whoever sets it.
+    /// </summary>
+    public bool HiddenFromCameras { get; set; }
+
     /// <summary>True when the camera's culling mask includes this renderer's layer.</summary>
     public bool IsInCullingMask(Camera camera) => (camera.CullingMask & (1 << GameObject.Layer)) != 0;
 

@@ -19,6 +19,7 @@ public sealed class ReplayPlayer : Behaviour
     public CueController? cue;
 
     private ReplayBalls? balls;
+    private CueGuideHide? cueGuide;
     private ShotRecord.Cursor? cursor;
     private BallPose[] before = [];
     private float elapsed;
@@ -54,6 +55,7 @@ public sealed class ReplayPlayer : Behaviour
 
         Stop();
         balls ??= new ReplayBalls(cue);
+        cueGuide ??= new CueGuideHide(cue);
         Playing = shot;
         cursor = shot.Record.Read();
         before = [.. cursor.Poses];
@@ -61,6 +63,7 @@ public sealed class ReplayPlayer : Behaviour
         heldAtEnd = 0f;
         balls.Show();
         balls.Pose(cursor.Poses);
+        cueGuide.Hide();
         Log.Info($"[Replay] : Shot {shot.Number} at {Speed}x");
         return true;
     }
@@ -76,6 +79,7 @@ public sealed class ReplayPlayer : Behaviour
         Playing = null;
         cursor = null;
         balls?.Hide();
+        cueGuide?.Show();
     }
 
     /// <summary>What the stand-in of ball <paramref name="id"/> shows now.</summary>
@@ -124,7 +128,11 @@ public sealed class ReplayPlayer : Behaviour
         balls!.Pose(Between(before, cursor.Poses, t));
     }
 
-    protected override void OnDestroy() => balls?.Destroy();
+    protected override void OnDestroy()
+    {
+        balls?.Destroy();
+        cueGuide?.Show();
+    }
 
     private static BallPose[] Between(BallPose[] from, IReadOnlyList<BallPose> to, float t)
     {

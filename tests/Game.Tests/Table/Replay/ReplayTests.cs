@@ -37,6 +37,37 @@ public sealed class ReplayTests : ReplayFixture
     }
 
     [Fact]
+    public void The_live_cue_and_aim_guide_are_out_of_the_picture_during_a_replay_and_back_after_it_unchanged()
+    {
+        LoadTable(EGameMode.practice);
+        var shot = ShootToRest(Cue.ballMaxVelocity * 0.5f);
+        Assert.True(Host.RunUntil(() => Cue.GuideShown, 5f), "The guide never came back after the shot.");
+        Host.Step(2);
+        var cueAndGuide = Cue.GetComponentsInChildren<Renderer>(includeInactive: true)
+            .Concat(Cue.collisionSphere!.GetComponentsInChildren<Renderer>(includeInactive: true)).ToList();
+        var enabled = cueAndGuide.Select(r => r.Enabled).ToList();
+        Assert.Contains(Drawn(), r => r is LineRenderer);
+        Assert.Contains(Drawn(), r => cueAndGuide.Contains(r) && r is MeshRenderer);
+
+        foreach (var end in new Action[] { Player.Stop, () => Host.RunUntil(() => !Player.IsPlaying, (shot.Record.Duration * 2f) + ReplayPlayer.EndHoldSeconds) })
+        {
+            var shownBefore = Drawn().Where(cueAndGuide.Contains).ToList();
+            Assert.NotEmpty(shownBefore);
+            Assert.True(Player.Play(shot));
+            Host.Step(3);
+            Assert.DoesNotContain(Drawn(), cueAndGuide.Contains);
+            Assert.True(Cue.GuideShown);
+            Assert.Equal(enabled, cueAndGuide.Select(r => r.Enabled));
+
+            end();
+            Assert.False(Player.IsPlaying);
+            Host.Step();
+            Assert.Equal(shownBefore, Drawn().Where(cueAndGuide.Contains));
+            Assert.Equal(enabled, cueAndGuide.Select(r => r.Enabled));
+        }
+    }
+
+    [Fact]
     public void The_record_of_a_long_break_stays_under_a_megabyte()
     {
         LoadTable(EGameMode.practice);
@@ -73,5 +104,12 @@ public sealed class ReplayTests : ReplayFixture
         Table.Strike(Game.Table.Simulation.CueShot.Along(-System.Numerics.Vector3.UnitX, 0.3f, default));
         Assert.False(Player.IsPlaying);
         Assert.True(CueBall.GetComponent<Renderer>()!.Enabled);
+    }
+
+    private List<Renderer> Drawn()
+    {
+        var drawn = new List<Renderer>();
+        new RenderList().Collect(Cue.currentCamera!, drawn);
+        return drawn;
     }
 }
