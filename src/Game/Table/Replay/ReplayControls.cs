@@ -2,13 +2,14 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using Game.UI.Panels;
 
 namespace Game.Table.Replay;
 
 /// <summary>
 /// The replay and undo controls: R replays the last shot (or skips a running replay), the speed
 /// button cycles 1×, 0.5×, 0.25×; in practice Undo (Ctrl+Z) and Redo (Ctrl+Shift+Z). Buttons show
-/// only while they can act; the "Replay" label shows while a replay runs.
+/// only while they can act; the "Replay" label shows while a replay runs. No key acts under a popup.
 /// </summary>
 public sealed class ReplayControls : Behaviour
 {
@@ -52,6 +53,12 @@ public sealed class ReplayControls : Behaviour
 
     private void ReadKeys()
     {
+        // The keys belong to the popup while one is open.
+        if (PanelsManager.IsPopupOpen)
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(KeyCode.R))
         {
             ReplayOrSkip();

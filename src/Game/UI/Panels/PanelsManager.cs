@@ -173,6 +173,9 @@ public sealed class PanelsManager : Behaviour, IManager
     /// <summary>Removes the panel; refused while fewer than two panels are on the stack.</summary>
     public bool RemoveFromStack(IPanel item) => panelsStack.Count >= 2 && panelsStack.Remove(item);
 
+    /// <summary>True while a popup or panel lies over the scene's first panel (on the table: help, settings, the exit dialog, the result).</summary>
+    public static bool IsPopupOpen => instance.IsAlive() && instance!.panelsStack.Count > 1;
+
     /// <summary>True when a manager with a non-empty stack exists.</summary>
     public static bool NoErrors()
     {

@@ -1,7 +1,10 @@
 using Engine.Core;
 using Engine.Rendering;
 using Game.Flow;
+using Engine.Input;
 using Game.Table.Replay;
+using Game.UI.Panels;
+using Game.UI.Settings;
 
 namespace Game.Tests.Table.Replay;
 
@@ -104,6 +107,46 @@ public sealed class ReplayTests : ReplayFixture
         Table.Strike(Game.Table.Simulation.CueShot.Along(-System.Numerics.Vector3.UnitX, 0.3f, default));
         Assert.False(Player.IsPlaying);
         Assert.True(CueBall.GetComponent<Renderer>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("help")]
+    [InlineData("settings")]
+    [InlineData("exit")]
+    public void No_replay_or_undo_key_acts_while_a_popup_is_open(string popup)
+    {
+        LoadTable(EGameMode.practice);
+        ShootToRest(Cue.ballMaxVelocity * 0.5f);
+        var undo = EngineObject.FindObjectOfType<PracticeUndo>()!;
+        Action open = popup switch
+        {
+            "help" => () => PanelsManager.OpenPanel(PanelsManager.EPanelType.help, leavePreviousOn: true),
+            "settings" => EngineObject.FindObjectOfType<SettingsPopup>(includeInactive: true)!.Open,
+            _ => () => PanelsManager.OpenPanel(PanelsManager.EPanelType.exit),
+        };
+        open();
+        Host.Step();
+
+        Host.PressKey(KeyCode.R);
+        Assert.False(Player.IsPlaying);
+        Host.Input.Queue(s =>
+        {
+            s.SetKey(KeyCode.LeftControl, true);
+            s.SetKey(KeyCode.Z, true);
+        });
+        Host.Step();
+        Host.Input.Queue(s =>
+        {
+            s.SetKey(KeyCode.LeftControl, false);
+            s.SetKey(KeyCode.Z, false);
+        });
+        Host.Step();
+        Assert.True(undo.CanUndo);
+
+        PanelsManager.ClosePanel();
+        Host.Step();
+        Host.PressKey(KeyCode.R);
+        Assert.True(Player.IsPlaying);
     }
 
     private List<Renderer> Drawn()
