@@ -89,9 +89,9 @@ public static class SimulateCommand
             return 1;
         }
 
-        if (trace is not null && record is not null)
+        if (trace is not null && record is not null && !TryWriteTrace(record, trace, error))
         {
-            ShotTrace.Write(record, trace);
+            return 1;
         }
 
         ShotJson.WriteOutcome(outcome, output);
@@ -145,6 +145,25 @@ public static class SimulateCommand
         {
             error.WriteLine($"simulate: cannot write the trace to {path}: {ex.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Writes the trace and closes its file; false, with the reason written, when the disk refuses it (full, gone).</summary>
+    private static bool TryWriteTrace(ShotRecord record, FileStream trace, TextWriter error)
+    {
+        try
+        {
+            using (trace)
+            {
+                ShotTrace.Write(record, trace);
+            }
+
+            return true;
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine($"simulate: cannot write the trace to {trace.Name}: {ex.Message}");
+            return false;
         }
     }
 

@@ -164,6 +164,16 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Empty(output);
     }
 
+    [Fact]
+    public void A_trace_that_fills_the_disk_is_reported_with_exit_code_1_and_no_outcome()
+    {
+        var (code, output, error) = Run(["simulate", "--trace", "/dev/full"], Example);
+
+        Assert.Equal(1, code);
+        Assert.Contains("cannot write the trace to /dev/full", error);
+        Assert.Empty(output);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static (int Code, string Output, string Error) Run(string[] args, string input) => Run(args, new MemoryStream(Encoding.UTF8.GetBytes(input)));
