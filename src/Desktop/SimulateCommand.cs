@@ -94,10 +94,18 @@ public static class SimulateCommand
             return 1;
         }
 
-        ShotJson.WriteOutcome(outcome, output);
-        output.WriteByte((byte)'\n');
-        output.Flush();
-        return 0;
+        try
+        {
+            ShotJson.WriteOutcome(outcome, output);
+            output.WriteByte((byte)'\n');
+            output.Flush();
+            return 0;
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine($"simulate: cannot write the answer to standard output: {ex.Message}");
+            return 1;
+        }
     }
 
     /// <summary>The shot of the document (standard input, or the file when a path is given); null, with the reason written, when it is refused.</summary>

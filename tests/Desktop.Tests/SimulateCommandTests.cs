@@ -174,6 +174,18 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Empty(output);
     }
 
+    [Fact]
+    public void An_answer_that_cannot_be_written_is_reported_with_exit_code_1()
+    {
+        using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var error = new StringWriter();
+
+        var code = SimulateCommand.Run(["simulate"], new MemoryStream(Encoding.UTF8.GetBytes(Example)), full, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains("cannot write the answer", error.ToString());
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static (int Code, string Output, string Error) Run(string[] args, string input) => Run(args, new MemoryStream(Encoding.UTF8.GetBytes(input)));
