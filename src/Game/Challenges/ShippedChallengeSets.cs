@@ -39,7 +39,34 @@ public static class ShippedChallengeSets
 
         return new ChallengeSet
         {
-            challengeInfo = files.Select(f => (TextAsset?)new TextAsset(Path.GetFileNameWithoutExtension(f), File.ReadAllBytes(f))).ToArray(),
+            challengeInfo = files.Select(Read).ToArray(),
         };
+    }
+
+    /// <summary>
+    /// The file, or its first bytes when it is larger than a challenge file may be (the load refuses
+    /// it then); null, with the reason logged, when it cannot be read. A file that reports no size
+    /// (empty, a pipe, a device) is never opened, so it reads as empty instead of blocking or never ending.
+    /// </summary>
+    private static TextAsset? Read(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            if (new FileInfo(path).Length == 0)
+            {
+                return new TextAsset(name, []);
+            }
+
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var bytes = new byte[BasicChallenge.MaxFileBytes + 1];
+            var length = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            return new TextAsset(name, bytes[..length]);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[ChallengeModeManager] : The challenge file {path} cannot be read: {ex.Message}");
+            return null;
+        }
     }
 }

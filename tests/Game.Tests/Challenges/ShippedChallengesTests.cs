@@ -56,5 +56,38 @@ public sealed class ShippedChallengesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_read_a_pipe_or_a_huge_file_never_stops_the_load_and_is_refused_when_played()
+    {
+        var root = Directory.CreateTempSubdirectory("challenges-").FullName;
+        try
+        {
+            var set = Directory.CreateDirectory(Path.Combine(root, "01-a")).FullName;
+            File.Copy(Directory.GetFiles(Directory.GetDirectories(ShippedChallengeSets.Root).Order(StringComparer.Ordinal).First()).Order(StringComparer.Ordinal).First(), Path.Combine(set, "01-good.txt"));
+            File.CreateSymbolicLink(Path.Combine(set, "02-broken-link.txt"), Path.Combine(root, "absent.txt"));
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(set, "03-pipe.txt")))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            using (var huge = File.Create(Path.Combine(set, "04-huge.txt")))
+            {
+                huge.SetLength(3L << 30);
+            }
+
+            var files = ShippedChallengeSets.Load(root).Single().challengeInfo;
+
+            Assert.Equal(4, files.Length);
+            Assert.NotNull(ChallengeModeManager.LoadPlayable(files[0]!));
+            Assert.Null(files[1]);
+            Assert.True(logs.Contains("02-broken-link.txt cannot be read"));
+            Assert.All(files[2..], file => Assert.Null(ChallengeModeManager.LoadPlayable(file!)));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     public void Dispose() => logs.Dispose();
 }
