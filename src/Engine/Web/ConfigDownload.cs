@@ -12,8 +12,8 @@ public static class ConfigDownload
     /// <summary>Host names reserved for examples and documentation, which never serve anything.</summary>
     private static readonly string[] PlaceholderDomains = ["invalid", "example", "example.com", "example.net", "example.org"];
 
-    /// <summary>Starts a download of a configuration with the size limit.</summary>
-    public static WebRequest Get(string url) => WebRequest.Get(url, maxBytes: MaxBytes);
+    /// <summary>Starts a download of a configuration with the size limit; a text that is not valid UTF-8 fails it.</summary>
+    public static WebRequest Get(string url) => WebRequest.Get(url, maxBytes: MaxBytes, strictUtf8: true);
 
     /// <summary>True for an address that is not configured: empty, not a web address, or a placeholder host.</summary>
     public static bool IsUnconfigured(string? url)

@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Core;
 
 namespace Engine.Web;
@@ -9,6 +10,8 @@ namespace Engine.Web;
 /// </summary>
 public sealed class WebRequest : IWaitable, IDisposable
 {
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly CancellationTokenSource cancellation = new();
     private volatile bool isDone;
     private volatile string? error;
@@ -50,11 +53,15 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     bool IWaitable.KeepWaiting => !isDone;
 
-    /// <summary>Starts a GET request; a body longer than <paramref name="maxBytes"/> fails the request without being kept.</summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = long.MaxValue)
+    /// <summary>
+    /// Starts a GET request; a body longer than <paramref name="maxBytes"/> fails the request without
+    /// being kept, and so does one that is not valid UTF-8 when <paramref name="strictUtf8"/> is set
+    /// (otherwise its invalid bytes read as U+FFFD).
+    /// </summary>
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = long.MaxValue, bool strictUtf8 = false)
     {
         var request = new WebRequest(url);
-        request.Start(timeout ?? TimeSpan.FromSeconds(30), maxBytes);
+        request.Start(timeout ?? TimeSpan.FromSeconds(30), maxBytes, strictUtf8 ? StrictUtf8 : Encoding.UTF8);
         return request;
     }
 
@@ -66,7 +73,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         cancellation.Dispose();
     }
 
-    private void Start(TimeSpan timeout, long maxBytes)
+    private void Start(TimeSpan timeout, long maxBytes, Encoding encoding)
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -76,10 +83,10 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
 
         var token = cancellation.Token;
-        _ = Task.Run(() => Transfer(uri, timeout, maxBytes, token), CancellationToken.None);
+        _ = Task.Run(() => Transfer(uri, timeout, maxBytes, encoding, token), CancellationToken.None);
     }
 
-    private async Task Transfer(Uri uri, TimeSpan timeout, long maxBytes, CancellationToken token)
+    private async Task Transfer(Uri uri, TimeSpan timeout, long maxBytes, Encoding encoding, CancellationToken token)
     {
         try
         {
@@ -116,8 +123,12 @@ public sealed class WebRequest : IWaitable, IDisposable
             }
             else
             {
-                text = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+                text = encoding.GetString(buffer.ToArray());
             }
+        }
+        catch (DecoderFallbackException)
+        {
+            error = "The response is not valid UTF-8";
         }
         catch (OperationCanceledException)
         {

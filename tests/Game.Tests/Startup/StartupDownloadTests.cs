@@ -57,6 +57,30 @@ public sealed class StartupDownloadTests : StartupFixture
     }
 
     [Fact]
+    public void A_configuration_that_is_not_valid_utf8_is_refused_and_the_last_good_copy_stays()
+    {
+        Prefs.SetString(AdConfigDownloader.ConfigKey, """{ "id": "last" }""");
+        Server.Serve(AdConfigPath, [.. "{ \"id\": \"b"u8, 0xFF, 0xFE, .. "ad\" }"u8]);
+        AsAfterEarlierStart();
+        StartGame(gateEnabled: false);
+
+        Assert.Contains(AdConfigPath, Server.Requested);
+        Assert.Contains("\"last\"", Prefs.GetString(AdConfigDownloader.ConfigKey));
+    }
+
+    [Fact]
+    public void A_configuration_download_that_is_not_valid_utf8_fails_with_the_reason()
+    {
+        Server.Serve("/bad.json", [.. "{ \"id\": \"b"u8, 0xFF, .. "\" }"u8]);
+
+        using var request = ConfigDownload.Get(Server.Url("/bad.json"));
+
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(20)));
+        Assert.Equal("The response is not valid UTF-8", request.Error);
+        Assert.Null(request.Text);
+    }
+
+    [Fact]
     public void Oversized_configurations_are_refused_and_the_last_good_copies_stay()
     {
         var padding = new string(' ', (int)ConfigDownload.MaxBytes);

@@ -38,6 +38,9 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public void Serve(string path, string body, int status = 200) => Set(path, new Route(status, body, Gate: null));
 
+    /// <summary>Serves these exact bytes, which need not be valid UTF-8.</summary>
+    public void Serve(string path, byte[] body) => Set(path, new Route(200, "", Gate: null, body));
+
     /// <summary>Accepts requests for the path and never answers them.</summary>
     public void Hang(string path) => Set(path, new Route(200, "", new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)));
 
@@ -107,7 +110,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 }
 
                 route ??= new Route(404, "not found", Gate: null);
-                var body = Encoding.UTF8.GetBytes(route.Body);
+                var body = route.Bytes ?? Encoding.UTF8.GetBytes(route.Body);
                 var head = $"HTTP/1.1 {route.Status} {(route.Status == 200 ? "OK" : "Error")}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
                 await stream.WriteAsync(body, stop.Token);
@@ -138,5 +141,5 @@ public sealed class LoopbackHttpServer : IDisposable
         return requestLine.Length > 1 ? requestLine[1] : "/";
     }
 
-    private sealed record Route(int Status, string Body, TaskCompletionSource? Gate);
+    private sealed record Route(int Status, string Body, TaskCompletionSource? Gate, byte[]? Bytes = null);
 }
