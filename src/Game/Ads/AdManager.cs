@@ -64,8 +64,24 @@ public sealed class AdManager : AdManagerBase<AdManager>
         StartRoutine(nameof(WaitForInterstitialLoad));
     }
 
-    /// <summary>The start-up may go on: ads are off, the wait is over, or the entry interstitial can show.</summary>
-    public bool IsReady() => !AdsEnabled || waitedTime > snrTime || CanShowEntryInterstitial();
+    /// <summary>
+    /// The start-up may go on: ads are off, the wait is over, the entry interstitial can show, or
+    /// none can load yet because the first requests are held back until the start-up allows them.
+    /// </summary>
+    public bool IsReady() => !AdsEnabled || waitedTime > snrTime || CanShowEntryInterstitial() || InitialRequestsHeldBack();
+
+    /// <summary>
+    /// No entry interstitial can come in this run: offline, the version has no ads, the
+    /// configuration in force disables it, or its placement was given up (a load failed).
+    /// </summary>
+    public bool EntryInterstitialRuledOut() =>
+        !IsConnected()
+        || AdHelper.currentAppVersionNoAds
+        || (configHandler is not null && configHandler.IsConfigDownloaded() && !configHandler.IsEntryInterstitialEnabled())
+        || (adSetterInitialized && adSetter!.IsIngameInterstitialMain());
+
+    private bool InitialRequestsHeldBack() =>
+        AdParameters.current.delayInitialRequests && !isRequestingReady && !triedDelayedRequestsWithNoSetter;
 
     public bool CanShowEntry()
     {

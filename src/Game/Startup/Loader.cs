@@ -20,7 +20,7 @@ public sealed class Loader : Behaviour
 {
     private const string Tag = "[Loader] : ";
 
-    /// <summary>Seconds the entry step waits at most, one check a second, before it asks for the ad regardless.</summary>
+    /// <summary>Seconds the entry step waits at most, one check a second, before it asks for the ad regardless; it stops as soon as no entry ad can come.</summary>
     private const int EntryAdChecks = 5;
 
     public AgeTagWindowExample? ageTagWindow;
@@ -136,7 +136,7 @@ public sealed class Loader : Behaviour
     {
         Log.Info(Tag + "Trying to show entry ad...");
         var counter = 0;
-        while (!Ads.CanShowEntry() && counter <= EntryAdChecks)
+        while (!Ads.CanShowEntry() && !Ads.EntryInterstitialRuledOut() && counter <= EntryAdChecks)
         {
             yield return new WaitForSeconds(1f);
             counter++;

@@ -68,7 +68,7 @@ public sealed class GameAdPolicyTests : AdsFixture
     }
 
     [Fact]
-    public void Offline_at_the_first_start_the_built_in_rules_apply_nothing_shows_and_the_wait_ends_after_five_seconds()
+    public void Offline_at_the_first_start_the_built_in_rules_apply_nothing_shows_and_the_wait_ends_at_once()
     {
         reachability = NetworkReachability.NotReachable;
         AdManager.Settings = AdManager.Settings with { RemoteConfigUrl = "https://ads.test/c.json" };
@@ -81,10 +81,9 @@ public sealed class GameAdPolicyTests : AdsFixture
         Assert.True(downloader.IsFinished && downloader.configDownloadTimedOut);
         Assert.Equal(ConfigSource.Local, downloader.currentConfigSource);
         Assert.Equal("https://ads.test/c.json", downloader.currentConfig.remoteConfigUrl);
-        Host.RunFor(4.9f);
-        Assert.False(Manager.IsReady());
-        Host.RunFor(0.2f);
+        // No interstitial can load while the first requests wait for the start-up to allow them.
         Assert.True(Manager.IsReady());
+        Assert.True(Manager.EntryInterstitialRuledOut());
         Manager.IncreaseGameplaysCounter();
         Manager.IncreaseGameplaysCounter();
         Assert.False(Manager.CanShowIngame());

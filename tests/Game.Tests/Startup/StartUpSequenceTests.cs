@@ -14,6 +14,8 @@ public sealed class StartUpSequenceTests : StartupFixture
     private const string EntryStep = "[Loader] : Trying to show entry ad...";
     private const string MenuStep = "[Loader] : Loading Main menu...";
     private const string NotificationStep = "[Notifications] InitInternal";
+    private const string AdsStep = "[Loader] : Trying to turn ads on...";
+    private const string EntryEnabledConfig = """{ "countryGroups": [ { "countries": ["all"], "defaultConfig": { "entryEnabled": true, "showTriggers": ["game_exit"] } } ] }""";
 
     private int policyClosedEvents;
     private int ageWindowShown;
@@ -75,11 +77,14 @@ public sealed class StartUpSequenceTests : StartupFixture
         Assert.Equal(0, ageWindowShown);
         Assert.Equal(1, policyClosedEvents);
         Assert.Empty(EngineObject.FindObjectsOfType<PrivacyPolicy>());
+        // Only the second before the scene counts as loaded: no interstitial can load before the requests are allowed.
+        Assert.InRange(LoggedAt(EntryStep) - LoggedAt(AdsStep), 1f, 1.1f);
     }
 
     [Fact]
     public void An_entry_ad_that_is_never_allowed_holds_the_start_six_seconds_at_most()
     {
+        Server.Serve(AdConfigPath, EntryEnabledConfig);
         AsAfterEarlierStart();
         StartGame(gateEnabled: false);
         Assert.True(Host.RunUntil(StartUpFinished, 30f));
@@ -90,10 +95,32 @@ public sealed class StartUpSequenceTests : StartupFixture
         Assert.Null(SimulatedAdNetwork.Showing);
     }
 
+    [Theory]
+    [InlineData(false, true, 0.1f)]
+    [InlineData(true, false, 1.1f)]
+    public void An_entry_ad_that_cannot_come_does_not_hold_the_start(bool entryEnabled, bool fills, float atMost)
+    {
+        Server.Serve(AdConfigPath, entryEnabled ? EntryEnabledConfig : """{ "countryGroups": [ { "countries": ["all"], "defaultConfig": { "entryEnabled": false } } ] }""");
+        SimulatedAdNetwork.Settings = SimulatedAdNetwork.Settings with { Fill = fills };
+        AsAfterEarlierStart();
+        StartGame(gateEnabled: false);
+
+        Assert.True(Host.RunUntil(
+            () =>
+            {
+                Network.RunOnWorker(Host.FrameSeconds);
+                return StartUpFinished();
+            },
+            30f));
+
+        Assert.InRange(LoggedAt(MenuStep) - LoggedAt(EntryStep), 0f, atMost);
+        Assert.Null(SimulatedAdNetwork.Showing);
+    }
+
     [Fact]
     public void An_entry_ad_that_loads_is_shown_and_the_menu_follows_without_waiting_out_the_limit()
     {
-        Server.Serve(AdConfigPath, """{ "countryGroups": [ { "countries": ["all"], "defaultConfig": { "entryEnabled": true, "showTriggers": ["game_exit"] } } ] }""");
+        Server.Serve(AdConfigPath, EntryEnabledConfig);
         AsAfterEarlierStart();
         StartGame(gateEnabled: false);
 
