@@ -108,4 +108,30 @@ public sealed class RedisTests
         Assert.True(alice.Client.InRoom && bob.Client.InRoom);
         Assert.DoesNotContain(alice.Events.Concat(bob.Events), e => e.StartsWith("PlayerLeft", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_leave_while_redis_is_down_reaches_the_other_node_once_it_is_back()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var prefix = "test-" + Guid.NewGuid().ToString("N")[..8] + ":";
+        void Shared(RoomServerOptions o) => (o.RedisConnectionString, o.RedisPrefix, o.NodeLifetime) = (redis.ConnectionString, prefix, TimeSpan.FromSeconds(1.5));
+        await using var first = await TestServer.StartAsync(Shared);
+        await using var second = await TestServer.StartAsync(Shared);
+        var (alice, bob) = (new TestClient(first.Url, "Alice"), new TestClient(second.Url, "Bob"));
+        using var _ = bob;
+        await alice.ConnectAsync();
+        await bob.ConnectAsync();
+        await alice.CreateRoomAsync();
+        await bob.JoinAsync(alice.Client.CurrentRoom!.Name);
+        await alice.UntilEventAsync("PlayerEntered: Bob");
+
+        await redis.RestartEmptyAsync(async () =>
+        {
+            await alice.Client.DisconnectAsync();
+            await TestServer.UntilAsync(() => first.Log.Lines.Any(l => l.Contains("trying again later", StringComparison.Ordinal)), "the failed leave");
+        });
+
+        await bob.UntilEventAsync("PlayerLeft: Alice");
+        Assert.True(bob.Client.IsMasterClient);
+    }
 }

@@ -258,6 +258,23 @@ internal sealed partial class RoomNode
             }
         }
 
-        await backplane.UpdateAsync(room, current => current?.Player(actor) is null ? null : RoomRules.Leave(current, actor));
+        await LeaveOrRetryLaterAsync(room, actor);
+    }
+
+    /// <summary>Writes a player's leave; while the backplane cannot take it, it is kept and tried again at each reconciliation.</summary>
+    private async Task LeaveOrRetryLaterAsync(string room, int actor)
+    {
+        try
+        {
+            await backplane.UpdateAsync(room, current => current?.Player(actor) is null ? null : RoomRules.Leave(current, actor));
+        }
+        catch (Exception ex) when (ex is not InvalidOperationException)
+        {
+            log.LogWarning("Could not write player {Actor} leaving room {Room} ({Reason}); trying again later", actor, room, ex.Message);
+            lock (gate)
+            {
+                pendingLeaves.Add((room, actor));
+            }
+        }
     }
 }

@@ -21,6 +21,7 @@ internal sealed partial class RoomNode
     private readonly Dictionary<string, long> deletedAt = [];
     private readonly HashSet<string> missingBefore = [];
     private readonly Dictionary<string, long> silentSince = [];
+    private readonly HashSet<(string Room, int Actor)> pendingLeaves = [];
     private readonly Dictionary<string, Session> sessions = [];
     private readonly Dictionary<string, Session> sessionsByToken = [];
     private readonly Dictionary<IPAddress, int> sessionsPerAddress = [];
@@ -279,6 +280,18 @@ internal sealed partial class RoomNode
         {
             log.LogWarning("Room {Room} is gone from the backplane; writing back its last state", room.Name);
             await backplane.UpdateAsync(room.Name, current => current is null ? room with { Version = room.Version + 1 } : null);
+        }
+
+        (string Room, int Actor)[] leaves;
+        lock (gate)
+        {
+            leaves = [.. pendingLeaves];
+            pendingLeaves.Clear();
+        }
+
+        foreach (var (room, actor) in leaves)
+        {
+            await LeaveOrRetryLaterAsync(room, actor);
         }
     }
 

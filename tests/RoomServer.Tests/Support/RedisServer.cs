@@ -31,10 +31,15 @@ internal sealed class RedisServer : IDisposable
         return server;
     }
 
-    /// <summary>Kills the server and starts an empty one on the same port, as a crash and restart would.</summary>
-    public async Task RestartEmptyAsync()
+    /// <summary>Kills the server and starts an empty one on the same port, as a crash and restart would; <paramref name="whileDown"/> runs in between.</summary>
+    public async Task RestartEmptyAsync(Func<Task>? whileDown = null)
     {
         Stop();
+        if (whileDown is not null)
+        {
+            await whileDown();
+        }
+
         (process, folder) = Launch(Port);
         await WaitUntilServingAsync();
     }
