@@ -261,19 +261,37 @@ internal sealed partial class RoomNode
         await LeaveOrRetryLaterAsync(room, actor);
     }
 
-    /// <summary>Writes a player's leave; while the backplane cannot take it, it is kept and tried again at each reconciliation.</summary>
-    private async Task LeaveOrRetryLaterAsync(string room, int actor)
+    /// <summary>
+    /// Writes a player's leave; while the backplane cannot take it, it is kept and tried again at each
+    /// reconciliation (<paramref name="failedAt"/> set), also while the room is missing there (another
+    /// node may still write the room back), for up to the reconnect window.
+    /// </summary>
+    private async Task LeaveOrRetryLaterAsync(string room, int actor, long? failedAt = null)
     {
+        var absent = false;
         try
         {
-            await backplane.UpdateAsync(room, current => current?.Player(actor) is null ? null : RoomRules.Leave(current, actor));
+            await backplane.UpdateAsync(room, current =>
+            {
+                absent = current is null;
+                return current?.Player(actor) is null ? null : RoomRules.Leave(current, actor);
+            });
+            if (!absent || failedAt is null)
+            {
+                return;
+            }
         }
         catch (Exception ex) when (ex is not InvalidOperationException)
         {
             log.LogWarning("Could not write player {Actor} leaving room {Room} ({Reason}); trying again later", actor, room, ex.Message);
+        }
+
+        var since = failedAt ?? options.Time.GetTimestamp();
+        if (options.Time.GetElapsedTime(since) < options.ReconnectWindow)
+        {
             lock (gate)
             {
-                pendingLeaves.Add((room, actor));
+                pendingLeaves[(room, actor)] = since;
             }
         }
     }

@@ -21,7 +21,7 @@ internal sealed partial class RoomNode
     private readonly Dictionary<string, long> deletedAt = [];
     private readonly HashSet<string> missingBefore = [];
     private readonly Dictionary<string, long> silentSince = [];
-    private readonly HashSet<(string Room, int Actor)> pendingLeaves = [];
+    private readonly Dictionary<(string Room, int Actor), long> pendingLeaves = [];
     private readonly Dictionary<string, Session> sessions = [];
     private readonly Dictionary<string, Session> sessionsByToken = [];
     private readonly Dictionary<IPAddress, int> sessionsPerAddress = [];
@@ -271,8 +271,10 @@ internal sealed partial class RoomNode
             restore = confirmed.Where(r => members.ContainsKey(r.Name)).ToArray();
             foreach (var gone in confirmed.Where(r => !members.ContainsKey(r.Name)))
             {
+                // No tombstone: another node may still write the room back.
                 log.LogWarning("Room {Room} is gone from the backplane and has no players here; it leaves the lobby", gone.Name);
-                Apply(gone with { Version = gone.Version + 1, Deleted = true });
+                rooms.Remove(gone.Name);
+                lobby.RoomChanged(gone, gone with { Deleted = true });
             }
         }
 
@@ -282,16 +284,16 @@ internal sealed partial class RoomNode
             await backplane.UpdateAsync(room.Name, current => current is null ? room with { Version = room.Version + 1 } : null);
         }
 
-        (string Room, int Actor)[] leaves;
+        KeyValuePair<(string Room, int Actor), long>[] leaves;
         lock (gate)
         {
             leaves = [.. pendingLeaves];
             pendingLeaves.Clear();
         }
 
-        foreach (var (room, actor) in leaves)
+        foreach (var ((room, actor), failedAt) in leaves)
         {
-            await LeaveOrRetryLaterAsync(room, actor);
+            await LeaveOrRetryLaterAsync(room, actor, failedAt);
         }
     }
 
