@@ -19,6 +19,7 @@ public static partial class MenuScene
     private static MultiplierPanel BuildLobbyPanel(RectTransform area, Canvas popups)
     {
         var root = UiFactory.CreateRect(area, "MultiplierPanel").Stretch();
+        root.GameObject.AddComponent<FitToWidth>();
         SceneUi.Label(root, "Play Online", UiTheme.TitleSize, new Vector2(0f, -28f), new Vector2(700f, 52f), UiAnchor.Top);
         var status = SceneUi.Label(root, "", UiTheme.BodySize, new Vector2(0f, -80f), new Vector2(1180f, 34f), UiAnchor.Top, color: UiTheme.MutedText, name: "Status");
 

@@ -140,6 +140,27 @@ public sealed class LobbyTests : OnlineFixture
         Assert.Equal(Enumerable.Range(1, RoomsPanel.MaxEntries).Select(i => "r" + i), Entries.Select(e => e.roomName));
     }
 
+    [Theory]
+    [InlineData(960, 700)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_create_card_and_the_room_list_sit_side_by_side_inside_the_window(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        OpenLobby();
+        RunFor(TimeSpan.FromMilliseconds(100));
+
+        var create = Find<RectTransform>("CreateRoomCard").ScreenRect;
+        var rooms = Find<RectTransform>("RoomsCard").ScreenRect;
+        var back = Find<RectTransform>("Back").ScreenRect;
+
+        Assert.False(create.Overlaps(rooms), $"{create} overlaps {rooms}");
+        Assert.False(back.Overlaps(create) || back.Overlaps(rooms), "Back overlaps a card");
+        Assert.All(new[] { create, rooms, back }, r => Assert.True(r.X >= 0 && r.XMax <= width && r.Y >= 0 && r.YMax <= height, $"{r} outside {width}x{height}"));
+    }
+
     [Fact]
     public void A_full_room_is_never_listed()
     {
