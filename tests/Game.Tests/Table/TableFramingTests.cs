@@ -69,6 +69,43 @@ public sealed class TableFramingTests : RealTableFixture
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_foul_banner_and_the_group_text_sit_in_the_top_row_clear_of_the_table_and_the_panels(int width, int height)
+    {
+        var (oldWidth, oldHeight) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.Width = width;
+            Screen.Height = height;
+            StartGame(EGameMode.singleplayer, myTurn: true);
+            var game = EngineObject.FindObjectOfType<GameController>()!;
+            game.ShowGameInfoError("Foul by COMPUTER: a striped ball was hit first instead of the 8 ball. You have ball in hand.", 3f);
+            game.ShowGameInfo("You play the striped balls", 3f);
+            Host.Step(2);
+
+            var free = HudArea.FreeRect();
+            var others = EngineObject.FindObjectsOfType<HudWidget>().Where(w => w.IsActiveAndEnabled && w.Name != "Prize").Select(w => w.ScreenRect).ToList();
+            foreach (var message in new[] { game.gameInfoError!, game.gameInfo! })
+            {
+                var rect = message.RectTransform.ScreenRect;
+                Assert.True(rect.Width > 0f && rect.Height > 0f);
+                Assert.False(rect.Overlaps(free), $"{message.Name} at {rect} covers the table's part {free} at {width}x{height}");
+                Assert.All(others, w => Assert.False(rect.Overlaps(w), $"{message.Name} at {rect} covers a widget at {w} at {width}x{height}"));
+                Assert.True(message.ResolvedFontSize > message.MinFontSize, $"{message.Name} does not fit at {width}x{height}");
+            }
+        }
+        finally
+        {
+            Screen.Width = oldWidth;
+            Screen.Height = oldHeight;
+        }
+    }
+
     /// <summary>Every cushion's outline on the cloth and at its top, and the rim of every pocket hole.</summary>
     private static IEnumerable<Vector3> TablePoints()
     {

@@ -25,6 +25,7 @@ public static class GameHud
     public const float BannerTop = EdgeMargin + 92f + 10f;
 
     private const float NameMinFontSize = 12f;
+    private const float MessageMinFontSize = 12f;
     private const float IconSize = 24f;
     private const float IconStep = 27f;
     private const float TextLeft = 66f;
@@ -45,10 +46,16 @@ public static class GameHud
         var right = BuildProfile(root, "ProfileRight", UiAnchor.TopRight, new Vector2(-EdgeMargin, -EdgeMargin));
         var prize = UiFactory.CreateText(root, "", UiTheme.BodySize, color: Gold, name: "Prize").Place(UiAnchor.Top, new Vector2(0f, -58f), new Vector2(280f, 34f));
         prize.GameObject.AddComponent<HudWidget>();
-        var info = MessageBox(root, "GameInfo", UiTheme.Panel, UiTheme.HeadingSize, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(620f, 120f));
-        var error = MessageBox(root, "GameInfoError", UiTheme.Danger, UiTheme.BodySize, UiAnchor.Top, new Vector2(0f, -BannerTop), new Vector2(760f, 76f));
+        var info = RowMessage(root, "GameInfo", UiTheme.Panel, UiTheme.HeadingSize);
+        var error = RowMessage(root, "GameInfoError", UiTheme.Danger, UiTheme.BodySize);
         info.GameObject.SetActive(false);
         error.GameObject.SetActive(false);
+        root.GameObject.AddComponent<MessageRow>(m =>
+        {
+            m.left = RectTransform.Of(left.GameObject);
+            m.right = RectTransform.Of(right.GameObject);
+            m.boxes = [info.RectTransform, error.RectTransform];
+        });
 
         var bubbleTop = -(BannerTop + 4f);
         var myBubble = MessageBox(root, "MyMessage", UiTheme.Surface, UiTheme.SmallSize, UiAnchor.TopLeft, new Vector2(EdgeMargin, bubbleTop), new Vector2(300f, 44f));
@@ -69,6 +76,17 @@ public static class GameHud
             c.profileLeft = left;
             c.profileRight = right;
         });
+    }
+
+    /// <summary>A message of the top row (<see cref="MessageRow"/>): its text shrinks and wraps to fit the room between the panels.</summary>
+    private static Text RowMessage(Component parent, string name, Color background, float maxFontSize)
+    {
+        var text = MessageBox(parent, name, background, maxFontSize, UiAnchor.Top, Vector2.Zero, Vector2.Zero);
+        MessageRow.Anchor(text.RectTransform);
+        text.BestFit = true;
+        text.MinFontSize = MessageMinFontSize;
+        text.MaxFontSize = maxFontSize;
+        return text;
     }
 
     private static Text MessageBox(Component parent, string name, Color background, float fontSize, UiAnchor anchor, Vector2 position, Vector2 size)
