@@ -18,6 +18,10 @@ public sealed class TableFramingTests : RealTableFixture
         { 960, 700, EGameMode.singleplayer },
         { 1024, 768, EGameMode.singleplayer },
         { 2560, 1080, EGameMode.singleplayer },
+        { 1280, 1024, EGameMode.singleplayer },
+        { 1000, 1000, EGameMode.singleplayer },
+        { 1024, 768, EGameMode.practice },
+        { 1280, 1024, EGameMode.practice },
         { 1280, 720, EGameMode.practice },
         { 960, 700, EGameMode.practice },
     };
@@ -36,6 +40,7 @@ public sealed class TableFramingTests : RealTableFixture
 
             var widgets = EngineObject.FindObjectsOfType<HudWidget>().Where(w => w.IsActiveAndEnabled).Select(w => w.ScreenRect).ToList();
             Assert.Equal(widgets.Count, HudWidget.Active.Count);
+            Assert.Contains(HudWidget.Active, w => w.GameObject.Name == "ReplaySpeed");
             Assert.Contains(widgets, w => w.Center.Y > height / 2f);
             for (var i = 0; i < widgets.Count; i++)
             {

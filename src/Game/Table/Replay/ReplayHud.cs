@@ -46,6 +46,7 @@ public static class ReplayHud
         var left = -BarHalfWidth;
         controls.replayButton = TopButton(root, "Replay", controls.ReplayOrSkip, ref left, ReplaySize, towardsLeft: true);
         controls.speedButton = TopButton(root, "ReplaySpeed", controls.CycleSpeed, ref left, SpeedSize, towardsLeft: true);
+        FitBesidePanel(root, left + Gap, controls.replayButton, controls.speedButton);
         controls.labelText = Label(root);
         controls.label = controls.labelText.Transform.Parent!.GameObject;
         if (PracticeUndo.IsOffered)
@@ -76,6 +77,19 @@ public static class ReplayHud
         });
         TopButton(root, "History", history.Toggle, ref right, HistorySize, towardsLeft: false);
         history.panel = HistoryPanel(root, history, right - Gap);
+    }
+
+    /// <summary>Moves the buttons beside the bar to a second row when the left player panel needs their room.</summary>
+    private static void FitBesidePanel(RectTransform root, float outerEdge, params Button[] buttons)
+    {
+        var rects = buttons.Select(b => RectTransform.Of(b.GameObject)).ToArray();
+        root.GameObject.AddComponent<ReplayRowFit>(f =>
+        {
+            f.buttons = rects;
+            f.topRow = [.. rects.Select(r => r.AnchoredPosition)];
+            f.outerEdge = -outerEdge;
+            f.gap = Gap;
+        });
     }
 
     /// <summary>A small button of the top row, placed next to <paramref name="edge"/> (offset from the screen's centre), which moves past it.</summary>
