@@ -139,7 +139,11 @@ public sealed partial record DesktopOptions
 
     /// <summary>A profile names a folder, so it may not hold path separators, control characters or dots that climb out of the data folder.</summary>
     internal static string ProfileName(string value) =>
-        SafeProfile().IsMatch(value) && value.Trim('.').Length > 0 ? value : throw new FormatException($"Profile '{value}' may use only letters, digits, '.', '_' and '-'.");
+        SafeProfile().IsMatch(value) && value.Trim('.').Length > 0 ? value : throw new FormatException($"Profile '{Printable(value)}' may use only letters, digits, '.', '_' and '-', 1 to 64 of them and not only dots.");
+
+    /// <summary>The start of a refused value, with control characters written as escapes so that a message never moves the terminal.</summary>
+    private static string Printable(string value) =>
+        string.Concat(value.Take(80).Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString())) + (value.Length > 80 ? "..." : "");
 
     private static string OneOf(string name, string value, IReadOnlyList<string> allowed) =>
         allowed.Contains(value) ? value : throw new FormatException($"{name} takes one of {string.Join(", ", allowed.Select(a => "'" + a + "'"))}, not '{value}'.");

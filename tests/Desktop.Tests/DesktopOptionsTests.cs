@@ -45,6 +45,17 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("\u001b]0;owned\u0007", "Profile '\\u001b]0;owned\\u0007' may use only")]
+    [InlineData("name\n", "Profile 'name\\u000a' may use only")]
+    public void A_refused_profile_is_quoted_without_its_control_characters_and_the_limits_are_named(string profile, string message)
+    {
+        Assert.False(DesktopOptions.TryParse(["--profile", profile], out _, out var error));
+        Assert.Contains(message, error);
+        Assert.DoesNotContain(error, char.IsControl);
+        Assert.Contains("1 to 64", error);
+    }
+
+    [Theory]
     [InlineData(new[] { "--profile" }, "needs a value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "goes with --smoke-test")]
     [InlineData(new[] { "--smoke-test", "1", "--bench-frames", "10" }, "do not go together")]
