@@ -114,6 +114,13 @@ public static class ShotJson
         return new TablePoint(Number(Required(point, "x", name), $"{name}.x"), Number(Required(point, "z", name), $"{name}.z"));
     }
 
+    /// <summary>A key of the input as a JSON string, its control characters escaped, cut after 80 characters.</summary>
+    private static string Quoted(string key)
+    {
+        var cut = key.Length <= 80 ? key : key[..(char.IsHighSurrogate(key[79]) ? 79 : 80)] + "...";
+        return JsonSerializer.Serialize(cut);
+    }
+
     private static JsonElement Object(JsonElement element, string what, string[] keys)
     {
         if (element.ValueKind != JsonValueKind.Object)
@@ -126,7 +133,7 @@ public static class ShotJson
         {
             if (!keys.Contains(property.Name))
             {
-                throw new ShotRequestException($"unknown key \"{property.Name}\" in {what}; the keys are {string.Join(", ", keys)}.");
+                throw new ShotRequestException($"unknown key {Quoted(property.Name)} in {what}; the keys are {string.Join(", ", keys)}.");
             }
 
             if (!seen.Add(property.Name))

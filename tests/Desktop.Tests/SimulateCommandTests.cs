@@ -89,12 +89,16 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("{\"balls\": [{\"id\": 1, \"x\": 0, \"z\": 0, \"\\udfff\": 2}]}", "invalid escape")]
     [InlineData("{\"power\": 5, \"power\": 0.5}", "key \"power\" appears twice")]
     [InlineData("{\"cueBall\": {\"x\": 1, \"x\": 2, \"z\": 0}}", "key \"x\" appears twice")]
+    [InlineData("{\"\\u001b]0;x\\u0007\": 1}", "unknown key \"\\u001B]0;x\\u0007\"")]
+    [InlineData("{\"aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa\": 1}", "unknown key \"aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa...\" in")]
     public void Hostile_documents_are_refused_with_exit_code_2(string json, string message)
     {
         var (code, output, error) = Run(["simulate"], json);
 
         Assert.Equal(2, code);
         Assert.Contains(message, error);
+        Assert.DoesNotContain(error.TrimEnd(), char.IsControl);
+        Assert.True(error.Length < 400, error);
         Assert.Empty(output);
     }
 
