@@ -42,14 +42,17 @@ public static class Application
     public static void Quit() => Hosting.GameHost.Current?.RequestQuit();
 
     /// <summary>The platform's per-user data folder for a profile (XDG_DATA_HOME on Linux).</summary>
-    public static string DefaultDataPath(string profile)
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(root))
-        {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        }
+    public static string DefaultDataPath(string profile) => DataPath(profile, Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
 
+    /// <summary>
+    /// The profile's folder under <paramref name="xdgDataHome"/>; a relative value is ignored, as the
+    /// XDG rules say, since it would tie the player's data to the folder the game was started from.
+    /// </summary>
+    internal static string DataPath(string profile, string? xdgDataHome)
+    {
+        var root = string.IsNullOrEmpty(xdgDataHome) || !Path.IsPathRooted(xdgDataHome)
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create)
+            : xdgDataHome;
         return Path.Combine(root, "eightball", profile);
     }
 
