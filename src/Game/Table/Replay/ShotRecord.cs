@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Game.Table.Replay;
 
@@ -21,9 +20,11 @@ public sealed class ShotRecord
     private const int StepHeaderBytes = 2;
     private const float RotationScale = short.MaxValue;
 
-    private readonly List<byte> bytes = [];
-    private readonly List<int> stepOffsets = [];
     private readonly Dictionary<int, Packed> lastWritten = [];
+    private PooledBuffer<byte>? writingBytes = new(4096);
+    private PooledBuffer<int>? writingOffsets = new(256);
+    private byte[] bytes = [];
+    private int[] stepOffsets = [];
     private BallPose[] rest = [];
 
     public ShotRecord(float stepSeconds, IReadOnlyList<BallPose> start)
@@ -48,27 +49,27 @@ public sealed class ShotRecord
     public bool IsFinished { get; private set; }
 
     /// <summary>Recorded steps between the strike and rest.</summary>
-    public int StepCount => stepOffsets.Count;
+    public int StepCount => writingOffsets?.Count ?? stepOffsets.Length;
 
     /// <summary>Game time from the strike to the last recorded step.</summary>
     public float Duration => StepCount * StepSeconds;
 
     /// <summary>Memory the record holds: its packed steps, their index and the two exact tables.</summary>
     public long SizeInBytes =>
-        bytes.Capacity + ((long)stepOffsets.Capacity * sizeof(int)) + ((Start.Count + rest.Length) * (long)PoseBytes);
+        (writingBytes?.Count ?? bytes.Length) + ((long)StepCount * sizeof(int)) + ((Start.Count + rest.Length) * (long)PoseBytes);
 
     /// <summary>Adds one step: of <paramref name="poses"/> only the balls whose packed pose changed are kept.</summary>
     public void Append(IReadOnlyList<BallPose> poses)
     {
-        if (IsFinished)
+        if (writingBytes is null || writingOffsets is null)
         {
             throw new InvalidOperationException("The record is finished.");
         }
 
-        var header = bytes.Count;
-        stepOffsets.Add(header);
-        bytes.Add(0);
-        bytes.Add(0);
+        var header = writingBytes.Count;
+        writingOffsets.Add(header);
+        writingBytes.Add(0);
+        writingBytes.Add(0);
         var changed = 0;
         Span<byte> entry = stackalloc byte[EntryBytes];
         for (var i = 0; i < poses.Count; i++)
@@ -82,20 +83,20 @@ public sealed class ShotRecord
 
             lastWritten[pose.Id] = packed;
             packed.Write(entry);
-            bytes.AddRange(entry);
+            writingBytes.AddRange(entry);
             changed++;
         }
 
         // The cue's thrust takes a few steps before the cue ball moves: the record starts with the motion.
-        if (changed == 0 && stepOffsets.Count == 1)
+        if (changed == 0 && writingOffsets.Count == 1)
         {
-            stepOffsets.Clear();
-            bytes.Clear();
+            writingOffsets.Clear();
+            writingBytes.Clear();
             return;
         }
 
-        bytes[header] = (byte)changed;
-        bytes[header + 1] = (byte)(changed >> 8);
+        writingBytes[header] = (byte)changed;
+        writingBytes[header + 1] = (byte)(changed >> 8);
     }
 
     /// <summary>Closes the record with the exact poses of the rested table.</summary>
@@ -103,8 +104,10 @@ public sealed class ShotRecord
     {
         rest = [.. restPoses];
         IsFinished = true;
-        bytes.Capacity = bytes.Count;
-        stepOffsets.Capacity = stepOffsets.Count;
+        bytes = writingBytes?.Detach() ?? bytes;
+        stepOffsets = writingOffsets?.Detach() ?? stepOffsets;
+        writingBytes = null;
+        writingOffsets = null;
     }
 
     /// <summary>Reads the steps in order from the strike; the record must be finished.</summary>
@@ -115,7 +118,7 @@ public sealed class ShotRecord
     {
         var offset = stepOffsets[step];
         var count = bytes[offset] | (bytes[offset + 1] << 8);
-        var entries = CollectionsMarshal.AsSpan(bytes).Slice(offset + StepHeaderBytes, count * EntryBytes);
+        var entries = bytes.AsSpan(offset + StepHeaderBytes, count * EntryBytes);
         var moved = new BallPose[count];
         for (var i = 0; i < count; i++)
         {
