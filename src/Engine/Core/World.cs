@@ -209,18 +209,39 @@ internal sealed class World
         where T : class
     {
         var found = new List<T>();
-        foreach (var gameObject in AllObjects(includeInactive))
+        foreach (var scene in Scenes.AllScenes())
         {
-            foreach (var component in gameObject.Components)
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
             {
-                if (component is T match && !component.IsDestroyed)
+                Collect(roots[i], includeInactive, found);
+            }
+        }
+
+        return found;
+    }
+
+    // Depth first, parents before children, as AllObjects walks; nothing runs meanwhile, so the tree is read as it stands.
+    private static void Collect<T>(GameObject gameObject, bool includeInactive, List<T> found)
+        where T : class
+    {
+        if (!gameObject.IsDestroyed && (includeInactive || gameObject.ActiveInHierarchy))
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T match && !components[i].IsDestroyed)
                 {
                     found.Add(match);
                 }
             }
         }
 
-        return found;
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].GameObject, includeInactive, found);
+        }
     }
 
     /// <summary>Destroys every object, persistent ones too, without running the frame loop again.</summary>
