@@ -104,7 +104,10 @@ internal sealed class OnlineDeviceDriver : Behaviour
         var resting = table.allIsSleeping && !table.CueBallIsHeld && !table.CueBallIsOut;
         if (!ReferenceEquals(watched, table))
         {
+            // A game's shots are those on its own table; anything the last table reported since goes.
             watched = table;
+            tables.Clear();
+            shots = 0;
             table.ShotStarted += () => OnShotStarted(table);
         }
 
@@ -180,6 +183,11 @@ internal sealed class OnlineDeviceDriver : Behaviour
     /// <summary>A shot starts here or on the other device: the table it starts from is kept.</summary>
     private void OnShotStarted(CueController table)
     {
+        if (!ReferenceEquals(table, watched))
+        {
+            return;
+        }
+
         shots++;
         tables.Add(TableSnapshot.Of(table).ToString());
         lastShotAt = Time.TimeSinceStart;
