@@ -105,10 +105,10 @@ public sealed partial class CueController
         cueRotation.LocalPosition = cueRotationStrLocalPosition;
     }
 
+    /// <summary>The local player's shot; the other device hears of it only when it did start here.</summary>
     public void ShotCue()
     {
-        OnShotCue();
-        if (ServerController.IsOnlineShooter)
+        if (StartShot() && ServerController.IsOnlineShooter)
         {
             RelayMessages.SendCueWasUsedToShot();
         }
@@ -118,14 +118,18 @@ public sealed partial class CueController
     public event Action? ShotStarted;
 
     /// <summary>Starts the cue's thrust and the end-of-shot wait (the passive side of an online match calls it too).</summary>
-    public void OnShotCue()
+    public void OnShotCue() => StartShot();
+
+    /// <summary>Starts the thrust and the end-of-shot wait; false when no shot may start now.</summary>
+    private bool StartShot()
     {
         // The other device's shot starts when it says so: corrections that arrived a moment ago may
         // still keep this table's own rest checks from agreeing, and skipping the start would leave
-        // the shot here without its end-of-shot step.
-        if (GlobalGameInfo.CurrentMode == EGameMode.menu || (!allIsSleeping && !ServerController.IsOnlinePassive))
+        // the shot here without its end-of-shot step. A thrust already running is that shot.
+        var followsOtherDevice = ServerController.IsOnlinePassive && !shotingInProgress;
+        if (GlobalGameInfo.CurrentMode == EGameMode.menu || (!allIsSleeping && !followsOtherDevice))
         {
-            return;
+            return false;
         }
 
         ShotStarted?.Invoke();
@@ -140,6 +144,7 @@ public sealed partial class CueController
         OnBallIsOut(false);
         StopRoutine(Rules.EndOfShot.RoutineName);
         StartRoutine(Rules.EndOfShot.RoutineName);
+        return true;
     }
 
     /// <summary>

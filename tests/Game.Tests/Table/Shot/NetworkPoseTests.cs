@@ -33,6 +33,20 @@ public sealed class NetworkPoseTests : ShotFixture
         Assert.Empty(Poses());
     }
 
+    [Fact]
+    public void A_release_that_starts_no_shot_here_is_not_sent_as_one()
+    {
+        StartRelay(EGameMode.multiplayer, myTurn: true);
+        var cue = LoadMouseTable(EGameMode.multiplayer);
+        Host.Step(2);
+
+        cue.allIsSleeping = false;
+        cue.ShotCue();
+
+        Assert.False(cue.shotingInProgress);
+        Assert.DoesNotContain(ConstantsManager.rpcReceiveCueWasUsedToShot, Channel.Names);
+    }
+
     private List<(string Message, object[] Args)> Poses() => Channel.Sent.Where(s => s.Message == ConstantsManager.rpcReceiveCueControl).ToList();
 
     [Fact]
