@@ -117,6 +117,8 @@ public sealed partial class CueController
     /// <summary>Raised as a shot starts, on the table as it lies before the strike: once per shot on either device of an online match.</summary>
     public event Action? ShotStarted;
 
+    private Routine? endOfShot;
+
     /// <summary>Starts the cue's thrust and the end-of-shot wait (the passive side of an online match calls it too).</summary>
     public void OnShotCue() => StartShot();
 
@@ -125,8 +127,8 @@ public sealed partial class CueController
     {
         // The other device's shot starts when it says so: corrections that arrived a moment ago may
         // still keep this table's own rest checks from agreeing, and skipping the start would leave
-        // the shot here without its end-of-shot step. A thrust already running is that shot.
-        var followsOtherDevice = ServerController.IsOnlinePassive && !shotingInProgress;
+        // the shot here without its end-of-shot step. While that step still runs, this is its shot.
+        var followsOtherDevice = ServerController.IsOnlinePassive && endOfShot is not { IsRunning: true };
         if (GlobalGameInfo.CurrentMode == EGameMode.menu || (!allIsSleeping && !followsOtherDevice))
         {
             return false;
@@ -143,7 +145,7 @@ public sealed partial class CueController
         othersSleeping = false;
         OnBallIsOut(false);
         StopRoutine(Rules.EndOfShot.RoutineName);
-        StartRoutine(Rules.EndOfShot.RoutineName);
+        endOfShot = StartRoutine(Rules.EndOfShot.RoutineName);
         return true;
     }
 

@@ -92,6 +92,9 @@ public sealed class NetworkPoseTests : ShotFixture
         cue.ShotStarted += () => started++;
         messenger.OnShotCue();
         Assert.Equal((1, true), (started, cue.shotingInProgress));
+        Host.Step();
+        messenger.OnShotCue();
+        Assert.Equal(1, started);
         Host.RunFor(0.5f);
         Assert.False(cue.shotingInProgress, "The thrust should have ended.");
         Assert.Equal(Vector3.Zero, CueBall.body.Velocity);
