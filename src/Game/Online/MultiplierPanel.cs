@@ -251,7 +251,7 @@ public sealed partial class MultiplierPanel : Panel
     private void ShowRoomStatus()
     {
         var front = PhotonHelper.Instance;
-        ShowStatus(LobbyStatus.InRoom(front.otherPlayer?.Name, front.IsOtherPlayerReconnecting));
+        ShowStatus(LobbyStatus.InRoom(front.otherPlayer?.Name is { } other ? ShownName.Of(other, ShownName.PlayerNameLength) : null, front.IsOtherPlayerReconnecting));
     }
 
     protected override void OnEnable()

@@ -69,8 +69,8 @@ public sealed class RoomCreatedPopup : Behaviour
         pl1Name = first;
         pl2Name = second;
         Line(3, "vs");
-        Line(4, pl1Name);
-        Line(5, pl2Name);
+        Line(4, Shown(pl1Name));
+        Line(5, Shown(pl2Name));
     }
 
     /// <summary>Start is on exactly while two players are in the room; the notice says what it waits for.</summary>
@@ -82,13 +82,13 @@ public sealed class RoomCreatedPopup : Behaviour
         StartGameButton?.Interactable = ready && !dropped;
         Line(NoticeLine, dropped ? OwnConnectionDropped
             : !ready ? "Waiting for another player to join..."
-            : front.IsOtherPlayerReconnecting ? front.GetOtherPlayerName() + "'s connection dropped. Waiting for them to reconnect..." : "Ready: either of you can start.");
+            : front.IsOtherPlayerReconnecting ? Shown(front.GetOtherPlayerName()) + "'s connection dropped. Waiting for them to reconnect..." : "Ready: either of you can start.");
     }
 
     private void OnThisPlayerJoinedRoom(string playerName, string otherPlayerName, Action okAction, Action cancelAction)
     {
         holder?.SetActive(true);
-        Line(HeadingLine, PhotonHelper.AmIMaster() ? "Your room" : "Room of " + otherPlayerName);
+        Line(HeadingLine, PhotonHelper.AmIMaster() ? "Your room" : "Room of " + Shown(otherPlayerName));
         Line(StakeLine, PhotonHelper.Instance.TryGetRoomStake(out var stake)
             ? string.Format(CultureInfo.CurrentCulture, "Stake {0:N0} coins each, the winner takes {1:N0}", stake, 2L * stake)
             : "");
@@ -124,6 +124,9 @@ public sealed class RoomCreatedPopup : Behaviour
             CheckPlayers();
         }
     }
+
+    /// <summary>A player's name on one line and cut when long; the popup's own words stay whole.</summary>
+    private static string Shown(string name) => name == PhotonHelper.WaitingForPlayer ? name : ShownName.Of(name, ShownName.PlayerNameLength);
 
     private void Line(int number, string text)
     {

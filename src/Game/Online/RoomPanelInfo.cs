@@ -40,8 +40,7 @@ public sealed class RoomPanelInfo : Behaviour
         Log.Info("created room with name: " + nRoom);
         roomIndex = ind;
         playerNameObj?.Content = nName;
-        var name = string.Concat(nRoom.Select(c => char.IsControl(c) ? ' ' : c));
-        roomNameObj?.Content = (name.Length > NameLength ? name[..NameLength] + "..." : name) + ConstantsManager.multiRoomName;
+        roomNameObj?.Content = ShownName.Of(nRoom, NameLength) + ConstantsManager.multiRoomName;
         priceObj?.Content = int.TryParse(nPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)
             ? string.Format(CultureInfo.CurrentCulture, "{0:N0}", price)
             : nPrice;

@@ -272,6 +272,23 @@ public sealed class LobbyTests : OnlineFixture
     }
 
     [Fact]
+    public void The_other_players_name_is_cut_in_the_popup_when_longer_than_a_typed_name()
+    {
+        var host = Peer("Line\nBreak\tWWWWWWWWWWWWWWWWWWWW");
+        host.CreateRoom(10);
+        OpenLobby();
+        RunUntil(() => Entries.Count() == 1, "the room listed");
+        Assert.Equal("Line Break...`s game ", Entries.Single().roomNameObj!.Content);
+
+        Click(Entries.Single().joinButton!);
+        RunUntil(() => Popup.holder!.ActiveSelf, "the room popup");
+
+        Assert.Equal("Room of LineBreakWWWWWWW...", Popup._lines[RoomCreatedPopup.HeadingLine].Content);
+        Assert.Equal("LineBreakWWWWWWW...", Popup._lines[5].Content);
+        Assert.Contains("LineBreakWWWWWWW...", Status, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void This_players_own_dropped_connection_shows_in_the_popup_with_start_off_until_it_comes_back()
     {
         RoomNetwork.Client = new RoomClient(ClientSettings() with { ReconnectDelay = TimeSpan.FromSeconds(1) });
