@@ -23,6 +23,12 @@ public sealed class ReplayControls : Behaviour
     public GameObject? label;
     public Text? labelText;
 
+    private Text? replayCaption;
+    private Text? speedCaption;
+    private float shownSpeed = float.NaN;
+    private string speedText = "";
+    private string labelLine = "";
+
     /// <summary>Starts a replay of the last shot, or skips the running one.</summary>
     public void ReplayOrSkip()
     {
@@ -83,26 +89,54 @@ public sealed class ReplayControls : Behaviour
     {
         var playing = player?.IsPlaying ?? false;
         var canReplay = playing || (recorder?.Last is not null && (player?.CanPlay ?? false));
-        Show(replayButton, canReplay, playing ? "Skip" : "Replay");
-        Show(speedButton, canReplay, SpeedText(player?.Speed ?? 1f));
-        Show(undoButton, undo?.CanUndo ?? false, null);
-        Show(redoButton, undo?.CanRedo ?? false, null);
+        UpdateSpeedTexts(player?.Speed ?? 1f);
+        Show(replayButton, canReplay);
+        Caption(replayButton, ref replayCaption, playing ? "Skip" : "Replay");
+        Show(speedButton, canReplay);
+        Caption(speedButton, ref speedCaption, speedText);
+        Show(undoButton, undo?.CanUndo ?? false);
+        Show(redoButton, undo?.CanRedo ?? false);
         label?.SetActive(playing);
         if (labelText is not null && player is not null)
         {
-            labelText.Content = "Replay  " + SpeedText(player.Speed);
+            labelText.Content = labelLine;
         }
     }
 
-    private static void Show(Button? button, bool active, string? text)
+    // Runs every frame: the texts are built only when the speed changes.
+    private void UpdateSpeedTexts(float speed)
+    {
+        if (speed == shownSpeed)
+        {
+            return;
+        }
+
+        shownSpeed = speed;
+        speedText = SpeedText(speed);
+        labelLine = "Replay  " + speedText;
+    }
+
+    private static void Show(Button? button, bool active)
+    {
+        if (button is not null)
+        {
+            button.Interactable = active;
+        }
+    }
+
+    private static void Caption(Button? button, ref Text? caption, string text)
     {
         if (button is null)
         {
             return;
         }
 
-        button.Interactable = active;
-        if (text is not null && button.GetComponentInChildren<Text>() is { } caption)
+        if (!caption.IsAlive())
+        {
+            caption = button.GetComponentInChildren<Text>();
+        }
+
+        if (caption is not null)
         {
             caption.Content = text;
         }
