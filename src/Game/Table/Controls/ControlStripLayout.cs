@@ -6,17 +6,23 @@ namespace Game.Table.Controls;
 /// <summary>
 /// Keeps the on-screen controls at their places across the width of the screen: each item sits at
 /// an offset from the left edge, the centre or the right edge of the GUI camera's view, and the
-/// strip's background spans the whole width. The pads' and the spin marker's centres move with them.
+/// strip's background spans the whole width. On a narrow screen an item may move left, but never
+/// under the item it is placed left of. The pads' and the spin marker's centres move with them.
 /// </summary>
 public sealed class ControlStripLayout : Behaviour
 {
     public Camera? guiCamera;
     public Transform? background;
     public List<Placement> items = [];
+    private const float Gap = 0.05f;
     private float laidOutAspect;
 
-    /// <summary>Where an item goes: <see cref="Edge"/> −1 left, 0 centre, +1 right, then <see cref="Offset"/> world units to the right.</summary>
-    public readonly record struct Placement(Transform Item, float Edge, float Offset);
+    /// <summary>
+    /// Where an item goes: <see cref="Edge"/> −1 left, 0 centre, +1 right, then <see cref="Offset"/> world
+    /// units to the right; with <see cref="LeftOf"/> (an earlier item's index) no further right than that
+    /// item's left side allows for this one's <see cref="HalfWidth"/>.
+    /// </summary>
+    public readonly record struct Placement(Transform Item, float Edge, float Offset, float HalfWidth = 0f, int LeftOf = -1);
 
     /// <summary>Half the width of the GUI camera's view, in world units.</summary>
     public float HalfWidth => guiCamera is null ? 0f : guiCamera.OrthographicSize * guiCamera.Aspect;
@@ -30,11 +36,19 @@ public sealed class ControlStripLayout : Behaviour
 
         laidOutAspect = guiCamera.Aspect;
         var halfWidth = HalfWidth;
-        foreach (var (item, edge, offset) in items)
+        var placed = new float[items.Count];
+        for (var i = 0; i < items.Count; i++)
         {
+            var (item, edge, offset, itemHalfWidth, leftOf) = items[i];
+            placed[i] = (edge * halfWidth) + offset;
+            if (leftOf >= 0 && leftOf < i)
+            {
+                placed[i] = MathF.Min(placed[i], placed[leftOf] - items[leftOf].HalfWidth - Gap - itemHalfWidth);
+            }
+
             if (item.IsAlive())
             {
-                MoveTo(item, (edge * halfWidth) + offset);
+                MoveTo(item, placed[i]);
             }
         }
 

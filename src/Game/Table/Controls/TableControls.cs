@@ -37,6 +37,11 @@ public static class TableControls
 
     private const float WidgetDepth = 10f;
     private const float PowerSliderWidth = 300f;
+    private const float AdjustButtonSize = 1.2f;
+
+    /// <summary>From the power slider's end to an adjust button's centre, in world units: room for the camera pad and toggle at 4:3.</summary>
+    private const float AdjustButtonGap = 0.9f;
+    private static readonly Vector2 ToggleSize = new(1.6f, 0.9f);
 
     private static readonly Quaternion PadRotation = Rotation.LookRotation(-Vector3.UnitX, -Vector3.UnitZ);
 
@@ -58,10 +63,15 @@ public static class TableControls
         var layout = new List<ControlStripLayout.Placement>();
 
         // Above the strip's middle: the developer panel's button may take the corner below it.
-        var toggleSlot = Slot(root, gui, "Camera toggle slot", new Vector3(-halfWidth + 1.1f, stripY + 0.5f, WidgetDepth), layout, -1f, 1.1f);
+        var adjustLeft = CreateAdjustButton(root, gui, menu, cue, EAdjDirection.left, new Vector3(-(PowerSliderWidth / 120f) - AdjustButtonGap, stripY, WidgetDepth));
+        var adjustRight = CreateAdjustButton(root, gui, menu, cue, EAdjDirection.right, new Vector3((PowerSliderWidth / 120f) + AdjustButtonGap, stripY, WidgetDepth));
+        layout.Add(new ControlStripLayout.Placement(adjustLeft.Transform, 0f, adjustLeft.Transform.LocalPosition.X, AdjustButtonSize / 2f));
+
+        // On a narrow screen the camera pad, and the toggle left of it, keep clear of the adjust button.
+        var cameraSlot = Slot(root, gui, "Camera pad slot", new Vector3(-halfWidth + 3.3f, stripY, WidgetDepth), layout, -1f, 3.3f, PadRadius, leftOf: 0);
+        var toggleSlot = Slot(root, gui, "Camera toggle slot", new Vector3(-halfWidth + 1.1f, stripY + 0.5f, WidgetDepth), layout, -1f, 1.1f, ToggleSize.X / 2f, leftOf: 1);
         var toggle = CreateCameraToggle(toggleSlot, gui, menu, cue, gameMenu);
 
-        var cameraSlot = Slot(root, gui, "Camera pad slot", new Vector3(-halfWidth + 3.3f, stripY, WidgetDepth), layout, -1f, 3.3f);
         var cameraPad = CreatePad(cameraSlot, gui, "Camera pad", menu, guiCamera, ControlTextures.CameraPad(), visibleMarker: true);
         var orbit = cameraRig?.GameObject.AddComponent<Camera3DController>(c =>
         {
@@ -70,9 +80,6 @@ public static class TableControls
             c.cueController = cue;
             c.rotationSpeed = CameraOrbitSpeed;
         });
-
-        var adjustLeft = CreateAdjustButton(root, gui, menu, cue, EAdjDirection.left, new Vector3(-(PowerSliderWidth / 120f) - 1.2f, stripY, WidgetDepth));
-        var adjustRight = CreateAdjustButton(root, gui, menu, cue, EAdjDirection.right, new Vector3((PowerSliderWidth / 120f) + 1.2f, stripY, WidgetDepth));
 
         var spinSlot = Slot(root, gui, "Spin pad slot", new Vector3(halfWidth - 1.6f, stripY, WidgetDepth), layout, 1f, -1.6f);
         var spinPad = CreatePad(spinSlot, gui, "Spin pad", menu, guiCamera, texture: null, visibleMarker: false);
@@ -111,11 +118,11 @@ public static class TableControls
         });
     }
 
-    private static Transform Slot(GameObject root, int gui, string name, Vector3 localPosition, List<ControlStripLayout.Placement> layout, float edge, float offset)
+    private static Transform Slot(GameObject root, int gui, string name, Vector3 localPosition, List<ControlStripLayout.Placement> layout, float edge, float offset, float halfWidth = 0f, int leftOf = -1)
     {
         var slot = EmptyChild(root.Transform, gui, name);
         slot.LocalPosition = localPosition;
-        layout.Add(new ControlStripLayout.Placement(slot, edge, offset));
+        layout.Add(new ControlStripLayout.Placement(slot, edge, offset, halfWidth, leftOf));
         return slot;
     }
 
@@ -160,7 +167,7 @@ public static class TableControls
     private static ButtonSprite CreateAdjustButton(GameObject root, int gui, Menu menu, CueController cue, EAdjDirection direction, Vector3 localPosition)
     {
         var pointsRight = direction == EAdjDirection.right;
-        var quad = Picture(root.Transform, gui, pointsRight ? "Adjust right" : "Adjust left", ControlTextures.Arrow(pointsRight, pressed: false), 1.2f, depthOffset: 0f);
+        var quad = Picture(root.Transform, gui, pointsRight ? "Adjust right" : "Adjust left", ControlTextures.Arrow(pointsRight, pressed: false), AdjustButtonSize, depthOffset: 0f);
         quad.LocalPosition = localPosition;
         quad.GameObject.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 0.1f));
         var button = quad.GameObject.AddComponent<ButtonSprite>(b =>
@@ -184,10 +191,10 @@ public static class TableControls
     private static Button3D CreateCameraToggle(Transform slot, int gui, Menu menu, CueController cue, GameMenu gameMenu)
     {
         var toggle = EmptyChild(slot, gui, "Camera toggle").GameObject;
-        toggle.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.6f, 0.9f, 0.1f));
+        toggle.AddComponent<BoxCollider>(b => b.Size = new Vector3(ToggleSize.X, ToggleSize.Y, 0.1f));
         var off = Picture(toggle.Transform, gui, "Off", ControlTextures.Plate(pressed: false), 1f, depthOffset: 0.05f);
         var on = Picture(toggle.Transform, gui, "On", ControlTextures.Plate(pressed: true), 1f, depthOffset: 0.05f);
-        off.LocalScale = on.LocalScale = new Vector3(1.6f, 0.9f, 1f);
+        off.LocalScale = on.LocalScale = new Vector3(ToggleSize.X, ToggleSize.Y, 1f);
         var label = EmptyChild(toggle.Transform, gui, "Label").GameObject;
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         var text = label.AddComponent<TextMesh>(t =>

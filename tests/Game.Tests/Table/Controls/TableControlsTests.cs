@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Flow;
 using Game.Table.Controls;
@@ -51,6 +52,29 @@ public sealed class TableControlsTests : TableInputFixture
         Assert.True(toggleLeft.X > 0f);
         var spinRight = parts.GuiCamera.WorldToScreenPoint(parts.SpinPad.Transform.Position + new Vector3(TableControls.PadRadius, 0f, 0f));
         Assert.True(spinRight.X < width);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void No_two_controls_of_the_strip_lie_under_one_point(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        Host.Step();
+
+        var controls = new Component[] { parts.CameraToggle, parts.CameraPad, parts.AdjustLeft, parts.AdjustRight, parts.SpinPad };
+        for (var y = 1f; y < height * ControlStrip.ViewportHeight; y += 3f)
+        {
+            for (var x = 1f; x < width; x += 3f)
+            {
+                var hits = Physics.RaycastAll(parts.GuiCamera.ScreenPointToRay(new Vector2(x, y)), parts.GuiCamera.FarClipPlane, parts.GuiCamera.CullingMask);
+                var under = controls.Where(c => hits.Any(h => h.Collider.Transform.IsChildOf(c.Transform))).Select(c => c.Name).ToList();
+                Assert.True(under.Count <= 1, $"{string.Join(" and ", under)} both lie under ({x}, {y}) at {width}x{height}");
+            }
+        }
     }
 
     [Fact]
