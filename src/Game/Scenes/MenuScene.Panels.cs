@@ -26,8 +26,9 @@ public static partial class MenuScene
         SceneUi.Label(root, "Play vs Computer", UiTheme.TitleSize, new Vector2(0f, -36f), new Vector2(700f, 56f), UiAnchor.Top);
         SceneUi.Label(root, "Choose your opponent", UiTheme.BodySize, new Vector2(0f, -92f), new Vector2(700f, 36f), UiAnchor.Top, color: UiTheme.MutedText);
 
-        const float cardWidth = 216f;
-        const float pitch = 236f;
+        // Five cards across 1048 units: inside the narrowest (4:3) window's 1108.
+        const float cardWidth = 200f;
+        const float pitch = 212f;
         for (var level = 1; level <= Levels.Length; level++)
         {
             var x = (level - 3) * pitch;

@@ -68,6 +68,25 @@ public sealed class MainMenuTests : MenuFixture
         WaitForScene(ConstantsManager.lvlNameGame);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 700)]
+    [InlineData(1024, 768)]
+    public void The_five_strength_cards_lie_inside_the_window(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        LoadMenu();
+        Click("Play vs Computer");
+        Host.Step();
+
+        for (var level = 1; level <= 5; level++)
+        {
+            var card = RectTransform.Of(Find<Button>("Level " + level).GameObject).ScreenRect;
+            Assert.True(card.XMin >= 0f && card.XMax <= width, $"Level {level} at {card} runs off a {width}x{height} window");
+        }
+    }
+
     [Fact]
     public void Back_from_the_strength_choice_and_help_over_it()
     {
