@@ -262,37 +262,42 @@ internal sealed partial class RoomNode
     }
 
     /// <summary>
-    /// Writes a player's leave; while the backplane cannot take it, it is kept and tried again at each
-    /// reconciliation (<paramref name="failedAt"/> set), also while the room is missing there (another
-    /// node may still write the room back), for up to the reconnect window.
+    /// Writes a player's leave. One that the backplane cannot take is kept and tried again at each
+    /// reconciliation: for as long as the backplane stays unreachable, and for up to the reconnect
+    /// window once the room is found missing there (another node may still write the room back).
     /// </summary>
-    private async Task LeaveOrRetryLaterAsync(string room, int actor, long? failedAt = null)
+    private async Task LeaveOrRetryLaterAsync(string room, int actor, bool retry = false, long? missingSince = null)
     {
-        var absent = false;
         try
         {
+            var absent = false;
             await backplane.UpdateAsync(room, current =>
             {
                 absent = current is null;
                 return current?.Player(actor) is null ? null : RoomRules.Leave(current, actor);
             });
-            if (!absent || failedAt is null)
+            if (!absent || !retry)
+            {
+                return;
+            }
+
+            missingSince ??= options.Time.GetTimestamp();
+            if (options.Time.GetElapsedTime(missingSince.Value) >= options.ReconnectWindow)
             {
                 return;
             }
         }
         catch (Exception ex) when (ex is not InvalidOperationException)
         {
-            log.LogWarning("Could not write player {Actor} leaving room {Room} ({Reason}); trying again later", actor, room, ex.Message);
+            if (!retry)
+            {
+                log.LogWarning("Could not write player {Actor} leaving room {Room} ({Reason}); trying again later", actor, room, ex.Message);
+            }
         }
 
-        var since = failedAt ?? options.Time.GetTimestamp();
-        if (options.Time.GetElapsedTime(since) < options.ReconnectWindow)
+        lock (gate)
         {
-            lock (gate)
-            {
-                pendingLeaves[(room, actor)] = since;
-            }
+            pendingLeaves[(room, actor)] = missingSince;
         }
     }
 }

@@ -21,7 +21,7 @@ internal sealed partial class RoomNode
     private readonly Dictionary<string, long> deletedAt = [];
     private readonly HashSet<string> missingBefore = [];
     private readonly Dictionary<string, long> silentSince = [];
-    private readonly Dictionary<(string Room, int Actor), long> pendingLeaves = [];
+    private readonly Dictionary<(string Room, int Actor), long?> pendingLeaves = [];
     private readonly Dictionary<string, Session> sessions = [];
     private readonly Dictionary<string, Session> sessionsByToken = [];
     private readonly Dictionary<IPAddress, int> sessionsPerAddress = [];
@@ -284,16 +284,16 @@ internal sealed partial class RoomNode
             await backplane.UpdateAsync(room.Name, current => current is null ? room with { Version = room.Version + 1 } : null);
         }
 
-        KeyValuePair<(string Room, int Actor), long>[] leaves;
+        KeyValuePair<(string Room, int Actor), long?>[] leaves;
         lock (gate)
         {
             leaves = [.. pendingLeaves];
             pendingLeaves.Clear();
         }
 
-        foreach (var ((room, actor), failedAt) in leaves)
+        foreach (var ((room, actor), missingSince) in leaves)
         {
-            await LeaveOrRetryLaterAsync(room, actor, failedAt);
+            await LeaveOrRetryLaterAsync(room, actor, retry: true, missingSince);
         }
     }
 
