@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Desktop;
 
 /// <summary>The command line of "EightBall autoplay": games per level, the levels, the seed and the move limit.</summary>
@@ -33,37 +31,20 @@ public sealed record AutoplayOptions
     public Range? Part { get; init; }
 
     /// <summary>Parses the arguments after "autoplay"; on a mistake returns false with a message naming it.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out AutoplayOptions options, out string error)
-    {
-        options = new AutoplayOptions();
-        error = "";
-        try
-        {
-            for (var i = 0; i < args.Count; i++)
-            {
-                var name = args[i];
-                string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value.");
-                options = name switch
-                {
-                    "--games" => options with { Games = Integer(name, Value(), 1, 1_000_000) },
-                    "--levels" => options with { Levels = LevelList(Value()) },
-                    "--seed" => options with { Seed = Integer(name, Value(), int.MinValue, int.MaxValue) },
-                    "--max-shots" => options with { MaxShots = Integer(name, Value(), 1, 100_000) },
-                    "--jobs" => options with { Jobs = Integer(name, Value(), 1, 256) },
-                    "--log" => options with { ShowLog = true },
-                    PartOption => options with { Part = PartRange(Value()) },
-                    _ => throw new FormatException($"Unknown option '{name}'."),
-                };
-            }
+    public static bool TryParse(IReadOnlyList<string> args, out AutoplayOptions options, out string error) =>
+        OptionParser.TryParse(args, new AutoplayOptions(), Apply, out options, out error);
 
-            return true;
-        }
-        catch (FormatException ex)
-        {
-            error = ex.Message;
-            return false;
-        }
-    }
+    private static AutoplayOptions Apply(AutoplayOptions options, string name, Func<string> value) => name switch
+    {
+        "--games" => options with { Games = OptionParser.Integer(name, value(), 1, 1_000_000) },
+        "--levels" => options with { Levels = LevelList(value()) },
+        "--seed" => options with { Seed = OptionParser.Integer(name, value(), int.MinValue, int.MaxValue) },
+        "--max-shots" => options with { MaxShots = OptionParser.Integer(name, value(), 1, 100_000) },
+        "--jobs" => options with { Jobs = OptionParser.Integer(name, value(), 1, 256) },
+        "--log" => options with { ShowLog = true },
+        PartOption => options with { Part = PartRange(value()) },
+        _ => throw new FormatException($"Unknown option '{name}'."),
+    };
 
     /// <summary>The worker's option: games FROM..TO (end exclusive) of each level.</summary>
     public const string PartOption = "--part";
@@ -71,18 +52,13 @@ public sealed record AutoplayOptions
     private static Range PartRange(string text)
     {
         var bounds = text.Split("..");
-        var (from, to) = bounds.Length == 2 ? (Integer(PartOption, bounds[0], 0, 1_000_000), Integer(PartOption, bounds[1], 0, 1_000_000)) : (-1, -1);
+        var (from, to) = bounds.Length == 2 ? (OptionParser.Integer(PartOption, bounds[0], 0, 1_000_000), OptionParser.Integer(PartOption, bounds[1], 0, 1_000_000)) : (-1, -1);
         return from >= 0 && to > from ? from..to : throw new FormatException($"{PartOption} takes FROM..TO with FROM below TO.");
     }
 
-    internal static int Integer(string name, string text, int min, int max) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
-            ? value
-            : throw new FormatException($"{name} must be a whole number from {min} to {max}.");
-
     private static int[] LevelList(string text)
     {
-        var levels = text.Split(',', StringSplitOptions.TrimEntries).Select(part => Integer("--levels", part, 1, 5)).Distinct().ToArray();
+        var levels = text.Split(',', StringSplitOptions.TrimEntries).Select(part => OptionParser.Integer("--levels", part, 1, 5)).Distinct().ToArray();
         return levels.Length > 0 ? levels : throw new FormatException("--levels needs at least one level.");
     }
 }

@@ -28,33 +28,16 @@ public sealed record OnlineMatchOptions
     public bool ShowLog { get; init; }
 
     /// <summary>Parses the arguments after "online-match"; on a mistake returns false with a message naming it.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out OnlineMatchOptions options, out string error)
-    {
-        options = new OnlineMatchOptions();
-        error = "";
-        try
-        {
-            for (var i = 0; i < args.Count; i++)
-            {
-                var name = args[i];
-                string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value.");
-                options = name switch
-                {
-                    "--games" => options with { Games = AutoplayOptions.Integer(name, Value(), 1, 1000) },
-                    "--stake" => options with { Stake = AutoplayOptions.Integer(name, Value(), 0, PhotonHelper.MaxMatchCoins) },
-                    "--seed" => options with { Seed = AutoplayOptions.Integer(name, Value(), int.MinValue / 2, int.MaxValue / 2) },
-                    "--server" => options with { Server = RoomClientSettings.TryParseServerUrl(Value(), out var url) ? url : throw new FormatException("--server takes an address such as ws://host:port or http://host:port.") },
-                    "--log" => options with { ShowLog = true },
-                    _ => throw new FormatException($"Unknown option '{name}'."),
-                };
-            }
+    public static bool TryParse(IReadOnlyList<string> args, out OnlineMatchOptions options, out string error) =>
+        OptionParser.TryParse(args, new OnlineMatchOptions(), Apply, out options, out error);
 
-            return true;
-        }
-        catch (FormatException ex)
-        {
-            error = ex.Message;
-            return false;
-        }
-    }
+    private static OnlineMatchOptions Apply(OnlineMatchOptions options, string name, Func<string> value) => name switch
+    {
+        "--games" => options with { Games = OptionParser.Integer(name, value(), 1, 1000) },
+        "--stake" => options with { Stake = OptionParser.Integer(name, value(), 0, PhotonHelper.MaxMatchCoins) },
+        "--seed" => options with { Seed = OptionParser.Integer(name, value(), int.MinValue / 2, int.MaxValue / 2) },
+        "--server" => options with { Server = RoomClientSettings.TryParseServerUrl(value(), out var url) ? url : throw new FormatException("--server takes an address such as ws://host:port or http://host:port.") },
+        "--log" => options with { ShowLog = true },
+        _ => throw new FormatException($"Unknown option '{name}'."),
+    };
 }
