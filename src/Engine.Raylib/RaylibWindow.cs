@@ -42,10 +42,11 @@ public sealed class RaylibWindow : IDisposable
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = options.Antialiasing && options.SoftwareRendererLastTime != true;
+        // Raylib fixes the buffer's samples as the window opens, before the renderer is known, and
+        // keeps every config flag once set, even across a close: so open without samples unless the
+        // last run saw a hardware renderer, and add them by opening once more should this one be.
+        var multisampled = options.Antialiasing && options.SoftwareRendererLastTime == false;
         var renderer = InitWindow(options, multisampled);
-
-        // Raylib fixes the buffer's samples as the window opens, before the renderer is known.
         var wantsSamples = options.Antialiasing && !(renderer is not null && SoftwareRenderer.Matches(renderer));
         if (wantsSamples != multisampled)
         {

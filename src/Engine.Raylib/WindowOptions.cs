@@ -19,8 +19,8 @@ public sealed record WindowOptions
 
     /// <summary>
     /// What the last run found: true when it drew through a software renderer, null when unknown. The
-    /// window opens without a multisampled buffer when this says software; should the renderer turn
-    /// out otherwise, the window opens once more with the buffer the renderer deserves.
+    /// window opens with a multisampled buffer only when this says hardware; should the renderer turn
+    /// out to be hardware all the same, the window opens once more with the buffer it deserves.
     /// </summary>
     public bool? SoftwareRendererLastTime { get; init; }
 
