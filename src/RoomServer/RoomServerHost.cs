@@ -96,7 +96,21 @@ public sealed class RoomServerHost : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var address = new Uri(bound.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal));
         log.LogInformation("Room server node {Node} listening on {Address} ({Mode})", node.NodeId, address, options.RedisConnectionString is null ? "in memory" : "Redis");
-        return new RoomServerHost(app, backplane, node, timers, stopping, address);
+        var host = new RoomServerHost(app, backplane, node, timers, stopping, address);
+        app.Lifetime.ApplicationStopping.Register(host.EndSessionsOnSignal);
+        return host;
+    }
+
+    /// <summary>
+    /// A stop signal (Ctrl+C, SIGTERM) makes the web host wait for open connections; ending the
+    /// sessions first closes them, so the server stops at once instead of after its shutdown timeout.
+    /// </summary>
+    private void EndSessionsOnSignal()
+    {
+        if (Volatile.Read(ref stopped) == 0)
+        {
+            Task.WhenAll(node.Sessions().Select(s => node.EndAsync(s, "server stopping"))).Wait(TimeSpan.FromSeconds(5));
+        }
     }
 
     /// <summary>Completes when the host is asked to stop (Ctrl+C in the stand-alone server).</summary>

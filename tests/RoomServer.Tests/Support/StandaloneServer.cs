@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using TestSupport;
 
@@ -101,6 +102,19 @@ internal sealed partial class StandaloneServer : IDisposable
         }
     }
 
+    /// <summary>Sends the server a stop signal, as a service manager would.</summary>
+    public void Terminate()
+    {
+        const int sigterm = 15;
+        if (Kill(process.Id, sigterm) != 0)
+        {
+            throw new InvalidOperationException("the stop signal could not be sent");
+        }
+    }
+
+    /// <summary>True when the server exited within the given time.</summary>
+    public bool WaitForExit(TimeSpan within) => process.WaitForExit(within);
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -111,6 +125,9 @@ internal sealed partial class StandaloneServer : IDisposable
 
         process.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     [GeneratedRegex(@"Room server on (ws://\S+)")]
     private static partial Regex Listening();
