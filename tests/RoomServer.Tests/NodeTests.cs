@@ -44,6 +44,24 @@ public sealed class NodeTests
     }
 
     [Fact]
+    public async Task A_client_whose_connection_drops_each_time_it_resumes_gives_up_instead_of_trying_forever()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var proxy = new LoopbackProxy(server.Url);
+        using var alice = new TestClient(proxy.Url(server.Url), "Alice");
+        await alice.ConnectAsync();
+
+        for (var cut = 0; cut < 20 && !alice.Events.Any(e => e.StartsWith("ConnectionLost", StringComparison.Ordinal)); cut++)
+        {
+            alice.TakeEvents();
+            proxy.CutAll();
+            await alice.UntilAsync(() => alice.Events.Any(e => e is "Resumed" || e.StartsWith("ConnectionLost", StringComparison.Ordinal)), "a resume or the loss");
+        }
+
+        Assert.Contains("ConnectionLost: The room server keeps dropping the connection.", alice.Events);
+    }
+
+    [Fact]
     public async Task A_short_drop_inside_the_window_goes_unnoticed_by_the_room()
     {
         await using var server = await TestServer.StartAsync();

@@ -10,8 +10,14 @@ public sealed record RoomClientSettings
 
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Pause between attempts to resume a dropped connection.</summary>
+    /// <summary>Pause before the first attempt to resume a dropped connection; while connections keep dropping soon after they resume it doubles, up to 16 times this.</summary>
     public TimeSpan ReconnectDelay { get; init; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>A connection that stays up this long counts as working again: the next drop starts over at <see cref="ReconnectDelay"/>.</summary>
+    public TimeSpan StableConnection { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Resumed connections in a row that drop before <see cref="StableConnection"/> after which the client stops trying.</summary>
+    public int MaxQuickDrops { get; init; } = 10;
 
     /// <summary>How soon received frames are acknowledged.</summary>
     public TimeSpan AcknowledgeDelay { get; init; } = TimeSpan.FromMilliseconds(20);

@@ -171,17 +171,27 @@ internal sealed class RoomConnection
         try
         {
             var current = first;
+            var quickDrops = 0;
             while (true)
             {
+                var up = Stopwatch.StartNew();
                 await ReceiveAsync(current);
                 if (closing || life.IsCancellationRequested)
                 {
                     return;
                 }
 
+                quickDrops = up.Elapsed < settings.StableConnection ? quickDrops + 1 : 0;
+                if (quickDrops > settings.MaxQuickDrops)
+                {
+                    Log.Warning($"[RoomClient] : The connection dropped {quickDrops} times in a row soon after it was resumed; giving up.");
+                    Report(() => listener.OnLost(this, "The room server keeps dropping the connection."));
+                    return;
+                }
+
                 Log.Info("[RoomClient] : Connection dropped; resuming the session.");
                 Report(() => listener.OnInterrupted(this));
-                var resumed = await ResumeAsync();
+                var resumed = await ResumeAsync(quickDrops);
                 if (resumed is null)
                 {
                     return;
@@ -199,15 +209,17 @@ internal sealed class RoomConnection
         }
     }
 
-    private async Task<FrameSocket?> ResumeAsync()
+    /// <param name="quickDrops">Drops in a row of connections that had only just resumed: each doubles the pause before trying.</param>
+    private async Task<FrameSocket?> ResumeAsync(int quickDrops)
     {
         var window = TimeSpan.FromMilliseconds(welcome!.ReconnectWindowMs);
+        var pause = settings.ReconnectDelay * (1 << Math.Clamp(quickDrops - 1, 0, 4));
         var dropped = Stopwatch.StartNew();
         while (dropped.Elapsed < window && !closing)
         {
             try
             {
-                await Task.Delay(settings.ReconnectDelay, life.Token);
+                await Task.Delay(pause, life.Token);
                 return await OpenAsync(resume: true);
             }
             catch (OperationCanceledException) when (life.IsCancellationRequested)
