@@ -90,7 +90,7 @@ public sealed class RoomCreatedPopup : Behaviour
         holder?.SetActive(true);
         Line(HeadingLine, PhotonHelper.AmIMaster() ? "Your room" : "Room of " + Shown(otherPlayerName));
         Line(StakeLine, PhotonHelper.Instance.TryGetRoomStake(out var stake)
-            ? string.Format(CultureInfo.CurrentCulture, "Stake {0:N0} coins each, the winner takes {1:N0}", stake, 2L * stake)
+            ? string.Format(CultureInfo.CurrentCulture, stake == 1 ? "Stake {0:N0} coin each, the winner takes {1:N0}" : "Stake {0:N0} coins each, the winner takes {1:N0}", stake, 2L * stake)
             : "");
         SetNames(playerName, otherPlayerName);
         for (var i = 0; i < _buttons.Count; i++)
