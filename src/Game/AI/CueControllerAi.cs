@@ -68,6 +68,8 @@ public sealed class CueControllerAi(CueController cue, bool playsLocalSide = fal
 
     public bool IsPlayersTurn => ServerController.serverController is not { } relay || relay.isMyQueue != playsLocalSide;
 
+    public bool IsGone => !cue.IsAlive() || cue.GameObject.IsDestroying;
+
     /// <summary>
     /// Inside the area ball in hand allows, and where a cue ball stays: the area's box also covers the
     /// pocket mouths at the corners, where a placed cue ball would drop into the pocket.

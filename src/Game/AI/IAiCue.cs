@@ -16,6 +16,9 @@ public interface IAiCue : IShotTable
     /// <summary>The relay says it is the local player's turn (true when there is no relay).</summary>
     bool IsPlayersTurn { get; }
 
+    /// <summary>The table has been unloaded (a new game's scene replaced it): nothing may be played on it any more.</summary>
+    bool IsGone { get; }
+
     /// <summary>Rotates about the cue ball; its forward axis is the aim.</summary>
     Transform cuePivot { get; }
 

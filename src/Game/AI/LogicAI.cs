@@ -11,7 +11,7 @@ namespace Game.AI;
 /// Plays the computer's turns: plans a shot over the pocket aim points, places the cue ball when it
 /// has ball in hand, pulls the cue back over a second and releases it with a power chosen from the
 /// distance and the cut. Lives on the turn relay's object; a plan is abandoned as soon as the turn
-/// is the player's.
+/// is the player's or its table is gone.
 /// </summary>
 public sealed class LogicAI : Behaviour, IComputerOpponent
 {
@@ -62,9 +62,15 @@ public sealed class LogicAI : Behaviour, IComputerOpponent
         }
     }
 
-    protected override void Update()
+    // Checked before each stage at which the plan resumes: fixed steps and frames.
+    protected override void FixedUpdate() => AbandonPlanWhenOver();
+
+    protected override void Update() => AbandonPlanWhenOver();
+
+    /// <summary>A plan ends when the turn becomes the player's or its table is unloaded under it (a rematch loads a new one).</summary>
+    private void AbandonPlanWhenOver()
     {
-        if (shotIsStarted && cue is { IsPlayersTurn: true })
+        if (shotIsStarted && cue is { IsPlayersTurn: true } or { IsGone: true })
         {
             shotIsStarted = false;
             StopRoutine(PlanningRoutine);

@@ -15,6 +15,11 @@ internal sealed class FakeCue(GeometryTable table, int skill) : IAiCue
 
     public bool IsPlayersTurn { get; set; }
 
+    public bool IsGone { get; set; }
+
+    /// <summary>Operations the computer asked of the table after it was gone.</summary>
+    public int CallsWhileGone { get; private set; }
+
     public Transform cuePivot => pivot.Transform;
 
     public float cueDisplacement { get; set; }
@@ -63,16 +68,25 @@ internal sealed class FakeCue(GeometryTable table, int skill) : IAiCue
 
     public void SetSpin(Vector3 localPosition) => table.SetSpin(localPosition);
 
-    public void SetCueBallKinematic(bool kinematic) => CueBallKinematic = kinematic;
+    public void SetCueBallKinematic(bool kinematic)
+    {
+        CountIfGone();
+        CueBallKinematic = kinematic;
+    }
 
     public void MoveCueBall(Vector3 position)
     {
+        CountIfGone();
         var index = table.Balls.FindIndex(b => b.Type == AiBall.CueBallType);
         table.Balls[index] = table.Balls[index] with { Position = position };
         pivot.Transform.Position = position;
     }
 
-    public void OnControlCue() => ControlCueCalls++;
+    public void OnControlCue()
+    {
+        CountIfGone();
+        ControlCueCalls++;
+    }
 
     public void OnDrawLinesAndSphere() => LastShotVectors = (cueForceValue, pivot.Transform.Rotation);
 
@@ -82,5 +96,11 @@ internal sealed class FakeCue(GeometryTable table, int skill) : IAiCue
         pivot.Transform.Rotation = localRotation;
     }
 
-    public void CheckShotCue() => ReleasedDisplacement = cueDisplacement;
+    public void CheckShotCue()
+    {
+        CountIfGone();
+        ReleasedDisplacement = cueDisplacement;
+    }
+
+    private void CountIfGone() => CallsWhileGone += IsGone ? 1 : 0;
 }

@@ -104,6 +104,26 @@ public sealed class LogicAITests : IDisposable
         Assert.Null(cue.ReleasedDisplacement);
     }
 
+    /// <summary>A rematch loads a new table while a plan made on the last one still runs: that plan must not touch the old table.</summary>
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(LogicAI.ThinkingTime + 0.05f)]
+    [InlineData(LogicAI.ThinkingTime + LogicAI.SettleTime + 0.5f)]
+    public void APlanIsAbandonedWhenItsTableIsUnloaded(float after)
+    {
+        var cue = new FakeCue(new GeometryTable { InBallInHand = true }.Cue(-3f, -6f).Add(1, 1, 2f, 3f), 4);
+
+        ai.ShotCue(cue);
+        host.RunFor(after);
+        Assert.True(ai.shotIsStarted);
+        cue.IsGone = true;
+        host.RunFor(3f);
+
+        Assert.False(ai.shotIsStarted);
+        Assert.Equal(0, cue.CallsWhileGone);
+        Assert.Null(cue.ReleasedDisplacement);
+    }
+
     [Fact]
     public void OnThePlayersTurnOrWithoutAimPointsTheComputerDoesNotShoot()
     {
