@@ -28,6 +28,12 @@ public sealed partial class ShotPlanner(IShotTable table, int level, Random rand
 
     public const float CastRadius = 0.99f;
 
+    /// <summary>
+    /// Height in ball radii from which the free-spot check for a placed cue ball comes down: high
+    /// enough that it never starts inside a ball lying on the spot (a cast skips what it starts in).
+    /// </summary>
+    public const float PlacementCheckHeight = 4f;
+
     /// <summary>Where the cue ball's centre must arrive: the contact point, or the cushion point of a bank shot.</summary>
     public Vector3 targetPoint;
 
@@ -153,7 +159,7 @@ public sealed partial class ShotPlanner(IShotTable table, int level, Random rand
         var place = ball.Position - (PlacementDistance * R * n);
         if (!table.FitsPlacementArea(place)
             || table.Cast(ghost - (0.04f * R * n), CastRadius * R, -n, 2f * R, ProbeScope.CushionsAndBalls).Hit
-            || table.Cast(place + (2f * R * Vector3.UnitY), 1.1f * R, -Vector3.UnitY, 4f * R, ProbeScope.Balls).Hit)
+            || table.Cast(place + (PlacementCheckHeight * R * Vector3.UnitY), 1.1f * R, -Vector3.UnitY, (PlacementCheckHeight + 2f) * R, ProbeScope.Balls).Hit)
         {
             return false;
         }

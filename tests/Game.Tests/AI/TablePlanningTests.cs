@@ -92,6 +92,29 @@ public sealed class TablePlanningTests : TableFixture
         Assert.Equal(playsTheBlack ? 8 : null, planner.targetBallController?.Id);
     }
 
+    /// <summary>A ball lying right on the spot behind the target must keep the cue ball off it, however near its centre is.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    public void TheCueBallIsNeverPlacedOnAnotherBall(float offSpot)
+    {
+        var ai = LoadAgainstComputer();
+        var aim = ai.targetsAI!.targets[0].Transform.Position;
+        var ball = new Vector3(2f, 0f, 1f);
+        var spot = ball - (ShotPlanner.PlacementDistance * R * (aim - ball).Horizontal().Normalized());
+        KeepOnly(1, 9);
+        Place(Ball(1), ball);
+        Place(Ball(9), spot + new Vector3(offSpot, 0f, 0f));
+        Place(CueBall, new Vector3(-8f, 0f, -3f));
+        Cue.isFirsTime = false;
+        Cue.cueFSMController!.setMoveInTable();
+
+        var planner = Plan(4, aim);
+
+        Assert.False(planner.isPlaced && Vector3.Distance(planner.cueBallStartPosition, Ball(9).body.Position) < 2f * R, $"placed at {planner.cueBallStartPosition}, ball 9 at {Ball(9).body.Position}");
+    }
+
     [Fact]
     public void TheCueBallIsNeverPlacedInAPocketMouthWhereNoClothHoldsIt()
     {
