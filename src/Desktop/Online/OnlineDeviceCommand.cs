@@ -31,7 +31,7 @@ internal static class OnlineDeviceCommand
             return 2;
         }
 
-        var console = new StandardErrorLogSink();
+        var console = new StandardErrorLogSink(options.Name + ": ");
         var exceptions = new ExceptionCounter();
         if (options.ShowLog)
         {
