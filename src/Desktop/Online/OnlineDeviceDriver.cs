@@ -109,6 +109,11 @@ internal sealed class OnlineDeviceDriver : Behaviour
             tables.Clear();
             shots = 0;
             table.ShotStarted += () => OnShotStarted(table);
+            if (computer is not null)
+            {
+                // Its aim points belonged to the last table's scene.
+                computer.targetsAI = null;
+            }
         }
 
         if (table.Enabled && relay.isMyQueue && resting && !MatchHold.IsHeld && computer is { shotIsStarted: false })
