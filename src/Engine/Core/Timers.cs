@@ -4,39 +4,53 @@ namespace Engine.Core;
 internal sealed class Timers
 {
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
+    private readonly Stack<Entry> spare = new();
 
     public void ScheduleInvoke(Behaviour owner, string methodName, float delay, float repeatRate) =>
-        entries.Add(new Entry(owner, methodName, null, Time.TimeSinceStart + MathF.Max(0f, delay), repeatRate));
+        entries.Add(Take().Set(owner, methodName, null, Time.TimeSinceStart + MathF.Max(0f, delay), repeatRate));
 
     public void Schedule(float delay, Action action) =>
-        entries.Add(new Entry(null, null, action, Time.TimeSinceStart + MathF.Max(0f, delay), 0f));
+        entries.Add(Take().Set(null, null, action, Time.TimeSinceStart + MathF.Max(0f, delay), 0f));
 
-    public bool IsInvoking(Behaviour owner, string? methodName) =>
-        entries.Any(e => !e.Cancelled && ReferenceEquals(e.Owner, owner) && (methodName is null || e.MethodName == methodName));
+    public bool IsInvoking(Behaviour owner, string? methodName)
+    {
+        foreach (var entry in entries)
+        {
+            if (!entry.Cancelled && entry.Matches(owner, methodName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Cancel(Behaviour owner, string? methodName)
     {
         foreach (var entry in entries)
         {
-            if (ReferenceEquals(entry.Owner, owner) && (methodName is null || entry.MethodName == methodName))
+            if (entry.Matches(owner, methodName))
             {
                 entry.Cancelled = true;
             }
         }
     }
 
-    /// <summary>Fires every call that is due, in the order they fall due.</summary>
+    /// <summary>Fires every call that is due, in the order they fall due (calls due at the same time in the order they were made).</summary>
     public void FireDue()
     {
         var now = Time.TimeSinceStart;
-        if (!AnyDue(now))
+        CollectDue(now);
+        if (due.Count == 0)
         {
             return;
         }
 
-        var due = entries.Where(e => !e.Cancelled && e.DueAt <= now).OrderBy(e => e.DueAt).ToList();
-        foreach (var entry in due)
+        // By index: a call may clear the timers (the host shutting down).
+        for (var i = 0; i < due.Count; i++)
         {
+            var entry = due[i];
             if (entry.Cancelled)
             {
                 continue;
@@ -54,23 +68,45 @@ internal sealed class Timers
             Fire(entry);
         }
 
-        entries.RemoveAll(e => e.Cancelled);
+        due.Clear();
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Cancelled)
+            {
+                spare.Push(entries[i].Set(null, null, null, 0f, 0f));
+                entries.RemoveAt(i);
+            }
+        }
     }
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        entries.Clear();
+        due.Clear();
+        spare.Clear();
+    }
 
-    private bool AnyDue(float now)
+    /// <summary>Fills <see cref="due"/> with the calls due by <paramref name="now"/>, sorted by due time and stable for equal ones.</summary>
+    private void CollectDue(float now)
     {
         foreach (var entry in entries)
         {
-            if (!entry.Cancelled && entry.DueAt <= now)
+            if (entry.Cancelled || entry.DueAt > now)
             {
-                return true;
+                continue;
             }
-        }
 
-        return false;
+            var at = due.Count;
+            while (at > 0 && due[at - 1].DueAt > entry.DueAt)
+            {
+                at--;
+            }
+
+            due.Insert(at, entry);
+        }
     }
+
+    private Entry Take() => spare.Count > 0 ? spare.Pop() : new Entry();
 
     private static void Fire(Entry entry)
     {
@@ -97,18 +133,33 @@ internal sealed class Timers
         }
     }
 
-    private sealed class Entry(Behaviour? owner, string? methodName, Action? action, float dueAt, float repeatRate)
+    /// <summary>One delayed call; entries are reused once they are done, as nothing outside holds them.</summary>
+    private sealed class Entry
     {
-        public Behaviour? Owner { get; } = owner;
+        public Behaviour? Owner { get; private set; }
 
-        public string? MethodName { get; } = methodName;
+        public string? MethodName { get; private set; }
 
-        public Action? Action { get; } = action;
+        public Action? Action { get; private set; }
 
-        public float DueAt { get; set; } = dueAt;
+        public float DueAt { get; set; }
 
-        public float RepeatRate { get; } = repeatRate;
+        public float RepeatRate { get; private set; }
 
         public bool Cancelled { get; set; }
+
+        public bool Matches(Behaviour owner, string? methodName) =>
+            ReferenceEquals(Owner, owner) && (methodName is null || MethodName == methodName);
+
+        public Entry Set(Behaviour? owner, string? methodName, Action? action, float dueAt, float repeatRate)
+        {
+            Owner = owner;
+            MethodName = methodName;
+            Action = action;
+            DueAt = dueAt;
+            RepeatRate = repeatRate;
+            Cancelled = false;
+            return this;
+        }
     }
 }
