@@ -43,6 +43,23 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Require().Routines.Start(this, routine, null);
 
+    /// <summary>
+    /// Starts a restartable routine from its first stage; it must not be running already (start
+    /// another object for an overlap). Once a run has ended, the next start returns the same
+    /// <see cref="Routine"/> object again.
+    /// </summary>
+    public Routine StartRoutine(RestartableRoutine routine)
+    {
+        if (routine.IsRunning)
+        {
+            throw new InvalidOperationException($"The routine {routine.GetType().Name} is still running.");
+        }
+
+        var started = World.Require().Routines.Start(this, routine.Begin(), null, routine.LastRun);
+        routine.LastRun = started;
+        return started;
+    }
+
     /// <summary>Starts the routine returned by the method of that name (no parameters, or one).</summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {

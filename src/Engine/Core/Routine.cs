@@ -17,7 +17,7 @@ public sealed class Routine : IWaitable
     public Behaviour Owner { get; }
 
     /// <summary>The method name it was started by, or null when started from an iterator.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -33,6 +33,22 @@ public sealed class Routine : IWaitable
     internal int YieldFrame { get; private set; }
 
     internal IWaitable? Waitable { get; private set; }
+
+    /// <summary>True while the scheduler holds the routine in its list (a routine that ended stays there until the end of the stage).</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>Runs <paramref name="body"/> on this ended routine's bookkeeping.</summary>
+    internal Routine Restart(IEnumerator body, string? name)
+    {
+        stack.Clear();
+        stack.Push(body);
+        Name = name;
+        Error = null;
+        Waitable = null;
+        Kind = WaitKind.NextFrame;
+        IsRunning = true;
+        return this;
+    }
 
     /// <summary>Stops the routine; it will not resume.</summary>
     public void Stop()

@@ -9,10 +9,13 @@ internal sealed class RoutineScheduler
 
     public int Count => routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body, string? name)
+    /// <summary>Starts <paramref name="body"/>; on <paramref name="reuse"/> when that routine of the same owner has ended and left the list.</summary>
+    public Routine Start(Behaviour owner, IEnumerator body, string? name, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body, name);
+        var routine = reuse is { IsRunning: false, Scheduled: false } && ReferenceEquals(reuse.Owner, owner)
+            ? reuse.Restart(body, name)
+            : new Routine(owner, body, name);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroying)
         {
             Log.Error($"Routine '{name ?? body.GetType().Name}' couldn't be started because '{owner.GameObject.Name}' is inactive.");
@@ -21,6 +24,7 @@ internal sealed class RoutineScheduler
         }
 
         routines.Add(routine);
+        routine.Scheduled = true;
         routine.Step();
         return routine;
     }
@@ -71,7 +75,7 @@ internal sealed class RoutineScheduler
             }
         }
 
-        routines.RemoveAll(r => !r.IsRunning);
+        RemoveEnded();
     }
 
     public void Clear()
@@ -79,9 +83,29 @@ internal sealed class RoutineScheduler
         foreach (var routine in routines)
         {
             routine.Stop();
+            routine.Scheduled = false;
         }
 
         routines.Clear();
+    }
+
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (routine.IsRunning)
+            {
+                routines[kept++] = routine;
+            }
+            else
+            {
+                routine.Scheduled = false;
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     private static bool IsDue(Routine routine, ResumeStage stage) => (stage, routine.Kind) switch

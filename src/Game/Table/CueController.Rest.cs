@@ -49,7 +49,7 @@ public sealed partial class CueController
         (checkOthersIsSleeping, checkAllIsSleeping) = RestNow();
         if (thenInshoting)
         {
-            StartRoutine(nameof(WaitAndCheckAllIsSleeping));
+            StartRoutine(restConfirmation ??= new RestConfirmation(this));
             if (checkAllIsSleeping)
             {
                 return;
@@ -67,10 +67,8 @@ public sealed partial class CueController
     }
 
     /// <summary>The second rest check, a second after the first: rest changes only when both agree.</summary>
-    private IEnumerator WaitAndCheckAllIsSleeping()
+    private void ConfirmRest()
     {
-        checkInProgress = true;
-        yield return new WaitForSeconds(RestConfirmationSeconds);
         var (others, all) = RestNow();
         if (all == checkAllIsSleeping)
         {
@@ -95,6 +93,28 @@ public sealed partial class CueController
 
         var rest = TableRest.Of(ballControllers, ballController, ballIsOut);
         return (rest.ObjectBalls, rest.All);
+    }
+
+    /// <summary>
+    /// The routine of the second rest check: it marks a check in progress, waits a second and
+    /// confirms. It runs about once a second while the balls move, so the cue keeps one.
+    /// </summary>
+    private sealed class RestConfirmation(CueController cue) : RestartableRoutine
+    {
+        private static readonly WaitForSeconds Wait = new(RestConfirmationSeconds);
+
+        protected override bool Run(int stage, out object? wait)
+        {
+            wait = Wait;
+            if (stage == 0)
+            {
+                cue.checkInProgress = true;
+                return true;
+            }
+
+            cue.ConfirmRest();
+            return false;
+        }
     }
 
     /// <summary>The end-of-shot step, restarted by name by every shot.</summary>

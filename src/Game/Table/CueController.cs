@@ -74,6 +74,7 @@ public sealed partial class CueController : Behaviour
     public bool checkAllIsSleeping { get; private set; } = true;
     public bool checkOthersIsSleeping { get; private set; } = true;
     public bool checkInProgress { get; private set; }
+    private RestConfirmation? restConfirmation;
     public bool inMove;
     public bool isFirsTime = true;
     public bool ballIsOut;

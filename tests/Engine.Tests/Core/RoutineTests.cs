@@ -138,6 +138,41 @@ public class RoutineTests : EngineFixture
     }
 
     [Fact]
+    public void Delayed_calls_due_in_one_frame_fire_by_due_time_and_ties_in_the_order_made()
+    {
+        var owner = new GameObject("o").AddComponent<Runner>();
+        owner.Invoke(nameof(Runner.Late), 0.03f);
+        owner.Invoke(nameof(Runner.Early), 0.01f);
+        owner.Invoke(nameof(Runner.Ping), 0.01f);
+
+        Host.Host.RunFrame(0.05f);
+
+        Assert.Equal([nameof(Runner.Early), nameof(Runner.Ping), nameof(Runner.Late)], owner.Calls);
+    }
+
+    [Fact]
+    public void Restartable_routine_runs_its_stages_again_on_the_same_routine_once_the_last_run_ended()
+    {
+        var owner = new GameObject("o").AddComponent<Runner>();
+        var body = new TwoFrames();
+        var first = owner.StartRoutine(body);
+        Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(body));
+        Host.Step(2);
+        Assert.False(first.IsRunning);
+        Assert.Equal(1, body.Finished);
+
+        var second = owner.StartRoutine(body);
+        Assert.Same(first, second);
+        second.Stop();
+        Assert.False(body.IsRunning);
+
+        // A stopped run leaves the scheduler at the end of the next stage; until then a start gets new bookkeeping.
+        Assert.NotSame(second, owner.StartRoutine(body));
+        Host.Step(2);
+        Assert.Equal(2, body.Finished);
+    }
+
+    [Fact]
     public void Exception_in_routine_is_logged_and_stops_only_that_routine()
     {
         var owner = new GameObject("o").AddComponent<Runner>();
@@ -215,6 +250,34 @@ public class RoutineTests : EngineFixture
             }
         }
 
-        public void Ping() => Pings++;
+        public List<string> Calls { get; } = [];
+
+        public void Ping()
+        {
+            Pings++;
+            Calls.Add(nameof(Ping));
+        }
+
+        public void Early() => Calls.Add(nameof(Early));
+
+        public void Late() => Calls.Add(nameof(Late));
+    }
+
+    /// <summary>Waits a frame twice, then counts a finished run.</summary>
+    private sealed class TwoFrames : RestartableRoutine
+    {
+        public int Finished { get; private set; }
+
+        protected override bool Run(int stage, out object? wait)
+        {
+            wait = null;
+            if (stage < 2)
+            {
+                return true;
+            }
+
+            Finished++;
+            return false;
+        }
     }
 }

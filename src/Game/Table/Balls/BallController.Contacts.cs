@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
@@ -17,6 +16,8 @@ public sealed partial class BallController : ICollisionHandler
 
     /// <summary>Sounds start only while at most this many ball sounds play.</summary>
     public const int MaxPlayingSounds = 2;
+
+    private HitBallRelease? hitBallRelease;
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -63,7 +64,9 @@ public sealed partial class BallController : ICollisionHandler
             body.Velocity = VectorMath.ClampMagnitude(deflected, body.Velocity.Length());
         }
 
-        StartRoutine(ClearHitBallAfterTwoSteps());
+        // A contact while the last release still counts its steps gets one of its own.
+        hitBallRelease ??= new HitBallRelease(this);
+        StartRoutine(hitBallRelease.IsRunning ? new HitBallRelease(this) : hitBallRelease);
         if (ServerController.IsOnlineShooter)
         {
             SetBallCollisionData();
@@ -181,13 +184,23 @@ public sealed partial class BallController : ICollisionHandler
         }
     }
 
-    private IEnumerator ClearHitBallAfterTwoSteps()
+    /// <summary>Forgets the predicted ball two physics steps after the cue ball met it.</summary>
+    private sealed class HitBallRelease(BallController ball) : RestartableRoutine
     {
-        yield return WaitForFixedUpdate.Instance;
-        yield return WaitForFixedUpdate.Instance;
-        if (cueController is not null)
+        protected override bool Run(int stage, out object? wait)
         {
-            cueController.currentHitBallController = null;
+            wait = WaitForFixedUpdate.Instance;
+            if (stage < 2)
+            {
+                return true;
+            }
+
+            if (ball.cueController is not null)
+            {
+                ball.cueController.currentHitBallController = null;
+            }
+
+            return false;
         }
     }
 }
