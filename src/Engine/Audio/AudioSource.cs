@@ -10,6 +10,9 @@ namespace Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private readonly List<AudioVoice> voices = [];
+
+    // Voices this source stopped: nothing follows them any more, so later sounds play on them.
+    private readonly Stack<AudioVoice> spare = new();
     private AudioVoice? main;
 
     public AudioClip? Clip { get; set; }
@@ -97,9 +100,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
-        foreach (var voice in voices.ToArray())
+        for (var i = voices.Count - 1; i >= 0; i--)
         {
-            StopVoice(voice);
+            StopVoice(voices[i]);
         }
 
         main = null;
@@ -117,7 +120,9 @@ public sealed class AudioSource : Behaviour
 
     private AudioVoice StartVoice(AudioClip clip, float volumeScale, bool loop, bool isOneShot)
     {
-        var voice = new AudioVoice(this, clip, volumeScale, loop, isOneShot);
+        var voice = spare.TryPop(out var reused)
+            ? reused.Restart(clip, volumeScale, loop, isOneShot)
+            : new AudioVoice(this, clip, volumeScale, loop, isOneShot);
         voices.Add(voice);
         AudioSystem.Start(voice);
         return voice;
@@ -126,6 +131,9 @@ public sealed class AudioSource : Behaviour
     private void StopVoice(AudioVoice voice)
     {
         voices.Remove(voice);
-        AudioSystem.Stop(voice);
+        if (AudioSystem.Stop(voice))
+        {
+            spare.Push(voice);
+        }
     }
 }

@@ -44,15 +44,17 @@ public static class AudioSystem
         Output.Start(voice);
     }
 
-    internal static void Stop(AudioVoice voice)
+    /// <summary>Stops a voice and tells the output; false when it was stopped already.</summary>
+    internal static bool Stop(AudioVoice voice)
     {
         if (voice.IsStopped)
         {
-            return;
+            return false;
         }
 
         voice.Stop();
         voices.Remove(voice);
         Output.Stop(voice);
+        return true;
     }
 }

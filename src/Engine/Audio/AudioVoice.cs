@@ -4,7 +4,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// One playing sound of an <see cref="AudioSource"/>. Its position advances with unscaled time at
-/// its pitch, so whether it still plays is known without an audio device.
+/// its pitch, so whether it still plays is known without an audio device. A source plays its later
+/// sounds on the voices it stopped, once neither the audio system nor the output follows them.
 /// </summary>
 public sealed class AudioVoice
 {
@@ -16,21 +17,17 @@ public sealed class AudioVoice
     {
         Source = source;
         Clip = clip;
-        VolumeScale = volumeScale;
-        Loop = loop;
-        IsOneShot = isOneShot;
-        pitch = source.Pitch;
-        anchorTime = Time.UnscaledTime;
+        Restart(clip, volumeScale, loop, isOneShot);
     }
 
     public AudioSource Source { get; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The one-shot's own volume factor (1 for the source's main clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     public bool Loop { get; internal set; }
 
@@ -63,6 +60,20 @@ public sealed class AudioVoice
     public bool IsPlaying => !IsStopped && (Loop || Elapsed() < Clip.Length);
 
     internal void Stop() => IsStopped = true;
+
+    /// <summary>Plays <paramref name="clip"/> on this voice from its start.</summary>
+    internal AudioVoice Restart(AudioClip clip, float volumeScale, bool loop, bool isOneShot)
+    {
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Loop = loop;
+        IsOneShot = isOneShot;
+        IsStopped = false;
+        pitch = Source.Pitch;
+        anchorPosition = 0f;
+        anchorTime = Time.UnscaledTime;
+        return this;
+    }
 
     private float Elapsed() => anchorPosition + ((Time.UnscaledTime - anchorTime) * pitch);
 

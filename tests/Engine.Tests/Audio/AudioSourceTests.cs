@@ -75,6 +75,33 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void ReplayingPlaysOnTheStoppedVoiceOnceTheOutputLetItGo()
+    {
+        var quarter = new AudioClip("quarter", new float[11025], 44100);
+        var source = Source();
+        source.Play();
+        host.RunFor(0.3f);
+        var voice = Assert.Single(output.Started);
+
+        source.Clip = quarter;
+        source.Play();
+
+        Assert.Equal([voice, voice], output.Started);
+        Assert.Equal([voice], output.Stopped);
+        Assert.Same(quarter, voice.Clip);
+        Assert.Equal(0f, voice.Position);
+        host.RunFor(0.2f);
+        Assert.True(source.IsPlaying);
+        host.RunFor(0.1f);
+        Assert.False(source.IsPlaying, "the restarted voice lasts the new clip, from its start");
+
+        source.Play();
+        source.PlayOneShot(halfSecond);
+        Assert.Equal(2, AudioSystem.PlayingVoices.Count);
+        Assert.Distinct(AudioSystem.PlayingVoices);
+    }
+
+    [Fact]
     public void DisabledOrDestroyedSourcesFallSilent()
     {
         var source = Source(s => s.Loop = true);
