@@ -60,7 +60,7 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(GameObject target) => World.Require().Scenes.MoveToPersistent(target.Transform.Root.GameObject);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => World.Require().FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        where T : class => World.Require().FindObjectOfType<T>(includeInactive);
 
     public static IReadOnlyList<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class => World.Require().FindObjectsOfType<T>(includeInactive);

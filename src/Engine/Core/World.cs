@@ -209,9 +209,9 @@ internal sealed class World
         where T : class
     {
         var found = new List<T>();
-        foreach (var scene in Scenes.AllScenes())
+        for (var s = 0; s < SceneCount; s++)
         {
-            var roots = scene.RootObjects;
+            var roots = SceneAt(s).RootObjects;
             for (var i = 0; i < roots.Count; i++)
             {
                 Collect(roots[i], includeInactive, found);
@@ -219,6 +219,25 @@ internal sealed class World
         }
 
         return found;
+    }
+
+    /// <summary>The first object <see cref="FindObjectsOfType{T}"/> would list, found without listing them.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        for (var s = 0; s < SceneCount; s++)
+        {
+            var roots = SceneAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (FindFirst<T>(roots[i], includeInactive) is { } match)
+                {
+                    return match;
+                }
+            }
+        }
+
+        return null;
     }
 
     // Depth first, parents before children, as AllObjects walks; nothing runs meanwhile, so the tree is read as it stands.
@@ -243,6 +262,38 @@ internal sealed class World
             Collect(children[i].GameObject, includeInactive, found);
         }
     }
+
+    private static T? FindFirst<T>(GameObject gameObject, bool includeInactive)
+        where T : class
+    {
+        if (!gameObject.IsDestroyed && (includeInactive || gameObject.ActiveInHierarchy))
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T match && !components[i].IsDestroyed)
+                {
+                    return match;
+                }
+            }
+        }
+
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindFirst<T>(children[i].GameObject, includeInactive) is { } match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    // The loaded scenes in load order, then the persistent one, as SceneSet.AllScenes lists them.
+    private int SceneCount => Scenes.Loaded.Count + 1;
+
+    private Scene SceneAt(int index) => index < Scenes.Loaded.Count ? Scenes.Loaded[index] : Scenes.Persistent;
 
     /// <summary>Destroys every object, persistent ones too, without running the frame loop again.</summary>
     public void Shutdown()
