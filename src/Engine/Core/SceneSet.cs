@@ -76,11 +76,21 @@ internal sealed class SceneSet(World world)
         }
 
         pendingUnloads.Clear();
-        if (pendingLoads.Count == 0)
+        if (pendingLoads.Count > 0)
         {
-            return;
+            ApplyLoads();
         }
+    }
 
+    public void Clear()
+    {
+        pendingLoads.Clear();
+        pendingUnloads.Clear();
+        Loaded.Clear();
+    }
+
+    private void ApplyLoads()
+    {
         // A background load takes one frame at high priority and one more for each step down.
         var framesNeeded = (int)LoadingPriority.High - (int)Application.BackgroundLoadingPriority + 1;
         var ready = new List<SceneLoadOperation>();
@@ -99,13 +109,6 @@ internal sealed class SceneSet(World world)
         {
             Load(operation);
         }
-    }
-
-    public void Clear()
-    {
-        pendingLoads.Clear();
-        pendingUnloads.Clear();
-        Loaded.Clear();
     }
 
     private void Load(SceneLoadOperation operation)

@@ -35,7 +35,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float MinWidth => 0f;
 
-    public float PreferredWidth => Lines(FontSize, float.PositiveInfinity).Max(line => TextLayout.Width(line, FontSize));
+    public float PreferredWidth => WidestLine(Lines(FontSize, float.PositiveInfinity), FontSize);
 
     public float FlexibleWidth => -1f;
 
@@ -127,7 +127,19 @@ public sealed class Text : Graphic, ILayoutElement
             return false;
         }
 
-        return lines.TrueForAll(line => TextLayout.Width(line, fontSize) <= size.X);
+        return WidestLine(lines, fontSize) <= size.X;
+    }
+
+    // Layout asks for sizes many times a pass: a plain loop, no closure.
+    private static float WidestLine(List<string> lines, float fontSize)
+    {
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = MathF.Max(widest, TextLayout.Width(line, fontSize));
+        }
+
+        return widest;
     }
 
     private List<string> Lines(float fontSize, float wrapWidth)
