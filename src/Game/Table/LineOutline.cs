@@ -22,17 +22,20 @@ public sealed class LineOutline : Behaviour
             return;
         }
 
-        outline.Enabled = source.Enabled && source.PositionCount >= 2;
-        if (points.Length != source.PositionCount)
+        var count = source.PositionCount;
+        outline.Enabled = source.Enabled && count >= 2;
+
+        // The guide's point count changes as it hides and shows: the buffer only ever grows.
+        if (points.Length < count)
         {
-            points = new Vector3[source.PositionCount];
+            points = new Vector3[count];
         }
 
-        for (var i = 0; i < points.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             points[i] = source.GetPosition(i) - (Vector3.UnitY * Drop);
         }
 
-        outline.SetPositions(points);
+        outline.SetPositions(points.AsSpan(0, count));
     }
 }

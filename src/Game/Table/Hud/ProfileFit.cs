@@ -51,8 +51,10 @@ public sealed class ProfileFit : Behaviour
         var mine = panel.ScreenRect;
         var edge = isLeft ? mine.XMin : mine.XMax;
         var room = float.MaxValue;
-        foreach (var widget in HudWidget.Active)
+        var widgets = HudWidget.Active;
+        for (var i = 0; i < widgets.Count; i++)
         {
+            var widget = widgets[i];
             var other = widget.ScreenRect;
             if (widget.GetComponent<Profile>() is not null || other.YMax < mine.YMin || other.YMin > mine.YMax)
             {

@@ -27,7 +27,19 @@ public sealed class HolleController : Behaviour, ITriggerHandler, IRelayPocket
     public AudioSource? potSound;
 
     /// <summary>The first pocket in the loaded scenes with that id, or null.</summary>
-    public static HolleController? FindeHoleById(int holeId) => FindObjectsOfType<HolleController>().FirstOrDefault(h => h.id == holeId);
+    public static HolleController? FindeHoleById(int holeId)
+    {
+        var pockets = FindObjectsOfType<HolleController>();
+        for (var i = 0; i < pockets.Count; i++)
+        {
+            if (pockets[i].id == holeId)
+            {
+                return pockets[i];
+            }
+        }
+
+        return null;
+    }
 
     public bool haveNeighbors(HolleController? other) => other is not null && neighbors.Contains(other);
 

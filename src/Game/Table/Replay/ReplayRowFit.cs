@@ -55,9 +55,10 @@ public sealed class ReplayRowFit : Behaviour
 
     private static bool HasLeftPanel()
     {
-        foreach (var widget in HudWidget.Active)
+        var widgets = HudWidget.Active;
+        for (var i = 0; i < widgets.Count; i++)
         {
-            if (widget.GetComponent<ProfileFit>() is { isLeft: true })
+            if (widgets[i].GetComponent<ProfileFit>() is { isLeft: true })
             {
                 return true;
             }

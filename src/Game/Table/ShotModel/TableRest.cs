@@ -6,9 +6,14 @@ namespace Game.Table;
 /// </summary>
 public readonly record struct TableRest(bool ObjectBalls, bool All)
 {
-    public static TableRest Of(IEnumerable<BallController> inPlay, BallController? cueBall, bool cueBallPotted)
+    public static TableRest Of(IReadOnlyList<BallController> inPlay, BallController? cueBall, bool cueBallPotted)
     {
-        var objectBalls = inPlay.All(ball => ball.isMain || ball.IsSleeping());
+        var objectBalls = true;
+        for (var i = 0; i < inPlay.Count && objectBalls; i++)
+        {
+            objectBalls = inPlay[i].isMain || inPlay[i].IsSleeping();
+        }
+
         var cueBallRests = cueBall is null || cueBall.ballIsOut || cueBallPotted || cueBall.IsSleeping();
         return new TableRest(objectBalls, objectBalls && cueBallRests);
     }
