@@ -32,8 +32,12 @@ internal sealed class GpuTextures : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
-            Update(entry.Gpu, texture);
+            // Every level changes with the pixels, so the texture goes up anew, and its sampling with it.
+            UnloadTexture(entry.Gpu);
+            entry.Gpu = Upload(texture);
             entry.Version = texture.Version;
+            entry.Smooth = null;
+            entry.Repeat = null;
         }
 
         ApplySampling(entry, texture);
@@ -70,25 +74,15 @@ internal sealed class GpuTextures : IDisposable
         entries.Clear();
     }
 
+    /// <summary>Uploads the texture with its mipmaps, built here: asking the driver to build them costs software OpenGL far more.</summary>
     private static unsafe Texture2D Upload(EngineTexture texture)
     {
-        fixed (Engine.Rendering.Color32* pixels = texture.Pixels)
+        var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height);
+        fixed (Engine.Rendering.Color32* pixels = chain)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var gpu = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref gpu);
-            return gpu;
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = MipChain.LevelCount(texture.Width, texture.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            return LoadTextureFromImage(image);
         }
-    }
-
-    private static unsafe void Update(Texture2D gpu, EngineTexture texture)
-    {
-        fixed (Engine.Rendering.Color32* pixels = texture.Pixels)
-        {
-            UpdateTexture(gpu, pixels);
-        }
-
-        GenTextureMipmaps(ref gpu);
     }
 
     private static void ApplySampling(Entry entry, EngineTexture texture)
