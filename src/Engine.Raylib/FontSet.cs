@@ -29,25 +29,28 @@ internal sealed class FontSet : IDisposable
     /// <summary>The sharpest atlas, for text drawn in the world.</summary>
     public Font Largest => fonts[^1];
 
-    public static FontSet Load()
+    /// <summary>Starts rasterising the system font at every size on a worker thread, for <see cref="Load"/>.</summary>
+    public static Task<FontAtlases?> Prepare() => FontAtlases.RasteriseInBackground(AtlasSizes, Codepoints());
+
+    /// <summary>Makes the fonts from what <see cref="Prepare"/> rasterised (on the window's thread, once it is open); the built-in font when no system font could be read.</summary>
+    public static FontSet Load(Task<FontAtlases?> prepared)
     {
-        var path = SystemFont.Find();
-        if (path is not null)
+        using var atlases = prepared.GetAwaiter().GetResult();
+        if (atlases is not null)
         {
-            var codepoints = Codepoints();
-            var loaded = AtlasSizes.Select(size => LoadFontEx(path, size, codepoints, codepoints.Length)).ToArray();
-            if (loaded.All(f => IsFontValid(f) && f.GlyphCount > 0))
+            var loaded = atlases.Upload();
+            if (loaded.All(f => f.Texture.Id != 0))
             {
                 foreach (var font in loaded)
                 {
                     SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 }
 
-                Log.Info("[Renderer] : font " + path);
+                Log.Info("[Renderer] : font " + atlases.Path);
                 return new FontSet(loaded, builtIn: false);
             }
 
-            foreach (var font in loaded.Where(f => IsFontValid(f)))
+            foreach (var font in loaded)
             {
                 UnloadFont(font);
             }

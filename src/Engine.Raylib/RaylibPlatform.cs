@@ -23,11 +23,12 @@ public sealed class RaylibPlatform : IDisposable
 
     public RaylibInput Input { get; } = new();
 
-    /// <summary>Opens the window and the sound device (silent when there is none).</summary>
+    /// <summary>Opens the window and the sound device (silent when there is none); the font is rasterised meanwhile.</summary>
     public static RaylibPlatform Start(WindowOptions options)
     {
+        var fonts = FontSet.Prepare();
         var window = RaylibWindow.Open(options);
-        var renderer = new RaylibRenderer(scaleSceneDown: window.IsSoftwareRenderer);
+        var renderer = new RaylibRenderer(fonts, scaleSceneDown: window.IsSoftwareRenderer);
         return new RaylibPlatform(window, renderer, RaylibAudioOutput.TryOpen());
     }
 

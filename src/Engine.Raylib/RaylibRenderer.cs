@@ -17,21 +17,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly LitShader shader = new();
-    private readonly FontSet fonts = FontSet.Load();
+    private readonly FontSet fonts;
     private readonly ScenePass scene;
     private readonly UiPass ui;
     private readonly ScaledSceneTarget? scaledScene;
     private readonly Func<string, float, Vector2> previousMeasure;
     private Action<Engine.Rendering.Texture2D>? pendingCapture;
 
+    /// <param name="fonts">The font, rasterised while the window opened (<see cref="FontSet.Prepare"/>).</param>
     /// <param name="scaleSceneDown">Draw the 3D scene at no more than <see cref="ScaledSceneTarget.PixelBudget"/> pixels and stretch it over the window (for software renderers).</param>
-    public RaylibRenderer(bool scaleSceneDown = false)
+    internal RaylibRenderer(Task<FontAtlases?> fonts, bool scaleSceneDown = false)
     {
+        this.fonts = FontSet.Load(fonts);
         scaledScene = scaleSceneDown ? new ScaledSceneTarget() : null;
-        scene = new ScenePass(meshes, textures, shader, fonts);
-        ui = new UiPass(textures, fonts);
+        scene = new ScenePass(meshes, textures, shader, this.fonts);
+        ui = new UiPass(textures, this.fonts);
         previousMeasure = TextMeasure.Measure;
-        TextMeasure.Measure = fonts.Measure;
+        TextMeasure.Measure = this.fonts.Measure;
     }
 
     /// <summary>Reads back the next frame once it is drawn (before it is shown) and hands it over, row 0 at the bottom.</summary>
