@@ -6,12 +6,11 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class World
 {
-    private readonly List<Behaviour?> live = [];
+    private readonly LiveBehaviours live = new();
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<EngineObject> pendingDestroy = [];
     private readonly List<Component> constructed = [];
     private int constructionDepth;
-    private bool liveHasHoles;
 
     public World()
     {
@@ -185,11 +184,11 @@ internal sealed class World
         pendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
     }
 
-    public void RunFixedUpdate() => RunLive(LoopKind.Fixed);
+    public void RunFixedUpdate() => RunLive(live.WithFixedUpdate, static b => b.CallFixedUpdate(), "FixedUpdate");
 
-    public void RunUpdate() => RunLive(LoopKind.Update);
+    public void RunUpdate() => RunLive(live.WithUpdate, static b => b.CallUpdate(), "Update");
 
-    public void RunLateUpdate() => RunLive(LoopKind.Late);
+    public void RunLateUpdate() => RunLive(live.WithLateUpdate, static b => b.CallLateUpdate(), "LateUpdate");
 
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
@@ -413,12 +412,7 @@ internal sealed class World
     private void Disable(Behaviour behaviour)
     {
         behaviour.LiveEnabled = false;
-        var index = live.IndexOf(behaviour);
-        if (index >= 0)
-        {
-            live[index] = null;
-            liveHasHoles = true;
-        }
+        live.Remove(behaviour);
 
         Call(behaviour, static b => b.CallOnDisable(), "OnDisable");
     }
@@ -444,44 +438,20 @@ internal sealed class World
         component.IsDestroyed = true;
     }
 
-    private void RunLive(LoopKind kind)
+    /// <summary>Calls each behaviour of the loop that was started and is still enabled; ones enabled meanwhile wait for the next pass.</summary>
+    private void RunLive(List<Behaviour?> behaviours, Action<Behaviour> call, string stage)
     {
-        var count = live.Count;
+        var count = behaviours.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = live[i];
-            if (behaviour is null || !behaviour.Started || !behaviour.LiveEnabled)
+            var behaviour = behaviours[i];
+            if (behaviour is not null && behaviour.Started && behaviour.LiveEnabled)
             {
-                continue;
-            }
-
-            var hooks = behaviour.Hooks;
-            switch (kind)
-            {
-                case LoopKind.Fixed when hooks.HasFixedUpdate:
-                    Call(behaviour, static b => b.CallFixedUpdate(), "FixedUpdate");
-                    break;
-                case LoopKind.Update when hooks.HasUpdate:
-                    Call(behaviour, static b => b.CallUpdate(), "Update");
-                    break;
-                case LoopKind.Late when hooks.HasLateUpdate:
-                    Call(behaviour, static b => b.CallLateUpdate(), "LateUpdate");
-                    break;
+                Call(behaviour, call, stage);
             }
         }
 
-        if (liveHasHoles)
-        {
-            live.RemoveAll(b => b is null);
-            liveHasHoles = false;
-        }
-    }
-
-    private enum LoopKind
-    {
-        Fixed,
-        Update,
-        Late,
+        live.Compact();
     }
 
     private sealed class ConstructionScope(World world) : IDisposable

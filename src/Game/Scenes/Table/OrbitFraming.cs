@@ -10,7 +10,8 @@ namespace Game.Scenes.Table;
 /// <summary>
 /// Keeps the table large in the 3D view: every frame the eye moves along its orbit arm to the
 /// nearest distance at which the whole table shows inside the part of the window the HUD leaves
-/// free, and tilts so that the table sits in the middle of that part.
+/// free, and tilts so that the table sits in the middle of that part. The search runs again only
+/// when something it depends on changed: the free part, the screen, the lens, the arm or the eye.
 /// </summary>
 public sealed class OrbitFraming : Behaviour
 {
@@ -24,6 +25,8 @@ public sealed class OrbitFraming : Behaviour
 
     private static readonly Vector3[] Corners = TableCorners().ToArray();
 
+    private Inputs framed;
+
     protected override void LateUpdate()
     {
         if (view is null || !view.Enabled || Screen.Width <= 0 || Screen.Height <= 0)
@@ -32,6 +35,11 @@ public sealed class OrbitFraming : Behaviour
         }
 
         var free = HudArea.FreeRect();
+        if (InputsNow(free) == framed)
+        {
+            return;
+        }
+
         var inner = new Rect(free.X + MarginPixels, free.Y + MarginPixels, free.Width - (2f * MarginPixels), free.Height - (2f * MarginPixels));
         var halfHeight = Screen.Height / 2f;
         var shift = (free.Center.Y - halfHeight) / halfHeight;
@@ -54,6 +62,13 @@ public sealed class OrbitFraming : Behaviour
         }
 
         Place(far);
+        framed = InputsNow(free);
+    }
+
+    private Inputs InputsNow(Rect free)
+    {
+        var eye = view!.Transform;
+        return new Inputs(free, Screen.Width, Screen.Height, view.PixelRect, view.ProjectionMatrix, eye.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity, eye.LocalPosition, eye.LocalRotation);
     }
 
     /// <summary>The table's top corners (the rails' outer edges) and the floor under them.</summary>
@@ -85,4 +100,7 @@ public sealed class OrbitFraming : Behaviour
 
     /// <summary>Moves the eye back along its orbit arm (the tilt turns only the eye, not the arm).</summary>
     private void Place(float distance) => view!.Transform.LocalPosition = new Vector3(0f, 0f, -distance);
+
+    /// <summary>Everything the framing depends on, and the eye's pose it left.</summary>
+    private readonly record struct Inputs(Rect Free, int ScreenWidth, int ScreenHeight, Rect Pixels, Matrix4x4 Projection, Matrix4x4 Arm, Vector3 Eye, Quaternion Tilt);
 }
