@@ -37,7 +37,7 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            localRotation = Mathx.Rotation.Unit(value);
             Touch();
         }
     }

@@ -8,6 +8,15 @@ namespace Engine.Mathx;
 /// </summary>
 public static class Rotation
 {
+    /// <summary>How far from 1 the squared length of a quaternion may be for it to count as unit.</summary>
+    private const float UnitTolerance = 1e-6f;
+
+    /// <summary>
+    /// <paramref name="q"/> as a unit quaternion. One that already is unit comes back bit for bit,
+    /// because normalising again can change its last bits, so a pose read and set again stays the same.
+    /// </summary>
+    public static Quaternion Unit(Quaternion q) => MathF.Abs(q.LengthSquared() - 1f) <= UnitTolerance ? q : Quaternion.Normalize(q);
+
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad)
         * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad)

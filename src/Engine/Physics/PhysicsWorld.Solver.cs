@@ -258,6 +258,7 @@ public sealed partial class PhysicsWorld
             var materialA = contact.ColliderA.SurfaceMaterial;
             var materialB = contact.ColliderB.SurfaceMaterial;
             support.Present = true;
+            support.Collider = contact.ColliderB;
             support.Impulse = contact.TotalNormalImpulse;
             support.Normal = contact.Normal;
             support.Lever = MathF.Max(contact.ArmA.Length(), 1e-4f);

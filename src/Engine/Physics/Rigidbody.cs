@@ -185,11 +185,17 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
 
-            World.Teleport(this, position, Quaternion.Normalize(value));
+            World.Teleport(this, position, Mathx.Rotation.Unit(value));
         }
     }
 
     public bool IsSleeping() => asleep;
+
+    /// <summary>
+    /// The static or kinematic collider that carried the body against gravity in its last step; null
+    /// while it was in the air, held only by other dynamic bodies, or since it was moved by hand.
+    /// </summary>
+    public Collider? RestingOn => support.Present ? support.Collider : null;
 
     /// <summary>Stops the body and lets it sleep until something wakes it.</summary>
     public void Sleep()
@@ -290,7 +296,7 @@ public sealed class Rigidbody : Behaviour
         if (isKinematic && World is not null)
         {
             moveTargetPosition = hasMoveTarget ? moveTargetPosition : position;
-            moveTargetRotation = Quaternion.Normalize(target);
+            moveTargetRotation = Mathx.Rotation.Unit(target);
             hasMoveTarget = true;
             return;
         }
@@ -343,6 +349,7 @@ public sealed class Rigidbody : Behaviour
     internal struct Support
     {
         public bool Present;
+        public Collider? Collider;
         public Vector3 Normal;
         public float Lever;
         public float RollingFriction;

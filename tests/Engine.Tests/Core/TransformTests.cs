@@ -26,6 +26,22 @@ public class TransformTests : EngineFixture
     }
 
     [Fact]
+    public void A_unit_rotation_is_kept_bit_for_bit_and_any_other_is_normalised()
+    {
+        var t = new GameObject("t").Transform;
+        var random = new Random(7);
+        for (var i = 0; i < 200; i++)
+        {
+            var unit = Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            t.Rotation = unit;
+            Assert.Equal(unit, t.Rotation);
+        }
+
+        t.Rotation = new Quaternion(0f, 0f, 0f, 2f);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
+    [Fact]
     public void Look_at_and_world_conversions_round_trip()
     {
         var t = new GameObject("t").Transform;

@@ -55,6 +55,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_ball_rests_on_the_cloth_under_it_and_on_nothing_in_the_air_or_once_moved_by_hand()
+    {
+        using var fixture = new PhysicsFixture();
+        var cloth = fixture.Cloth(new PhysicsMaterial());
+        var ball = fixture.BallOnCloth(new PhysicsMaterial());
+        fixture.Steps(2);
+        Assert.Same(cloth, ball.RestingOn);
+
+        ball.Position = new Vector3(0f, 2f, 0f);
+        Assert.Null(ball.RestingOn);
+        fixture.Steps(3);
+        Assert.Null(ball.RestingOn);
+
+        fixture.StepUntil(() => ball.Position.Y < R + 0.01f && ball.RestingOn is not null, 2f);
+        Assert.Same(cloth, ball.RestingOn);
+    }
+
+    [Fact]
     public void A_moving_ball_wakes_a_sleeping_ball_it_hits_and_removing_the_cloth_wakes_a_ball_lying_on_it()
     {
         using var fixture = new PhysicsFixture();

@@ -143,6 +143,23 @@ public sealed class BallControllerTests : TableFixture
         Assert.True(damped < 0.3f * free, $"damped {damped}, free {free}");
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, false)]
+    public void A_ball_counted_at_rest_during_a_shot_sleeps_at_once_on_the_cloth_but_not_in_the_air(float radiiUp, bool sleepsAtOnce)
+    {
+        KeepOnly(1);
+        var ball = Ball(1);
+        Place(ball, 0f, 0f);
+        ball.inMove = true;
+        ball.body.Position = new Vector3(0f, TableLayout.BallHeight + (radiiUp * R), 0f);
+        Host.Step(2);
+        Assert.Equal(sleepsAtOnce, ball.body.IsSleeping());
+
+        Assert.True(Host.RunUntil(() => ball.body.IsSleeping(), 1f), "the ball never slept");
+        Assert.Equal(TableLayout.BallHeight, ball.body.Position.Y, 0.01f);
+    }
+
     [Fact]
     public void An_overlapping_cue_ball_is_pushed_apart_while_balls_move()
     {

@@ -24,6 +24,8 @@ public sealed class EscapeTests : TableFixture
             Strike(direction, speed, spin);
             RunUntilRest();
 
+            // A ball potted late may still ride its pocket's channel when the table declares rest.
+            Assert.True(Host.RunUntil(() => AllBalls.All(b => !b.ballIsOut || b.body.IsKinematic), 5f), $"shot {shot}: a potted ball never reached the tray");
             foreach (var ball in AllBalls)
             {
                 var p = ball.body.Position;

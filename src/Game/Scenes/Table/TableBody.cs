@@ -66,8 +66,8 @@ public static class TableBody
         var cloth3 = TableMaterials.Cloth();
         var hl = L.HalfLength;
         var hw = L.HalfWidth;
-        StaticBox("Bed", root, TableLayers.Graund, new Vector3(0f, (L.BedBottom + L.ClothTop) / 2f, 0f), new Vector3(2f * (hl - BedCornerCut), L.ClothTop - L.BedBottom, 2f * hw), cloth3);
-        StaticBox("Bed ends", root, TableLayers.Graund, new Vector3(0f, (L.BedBottom + L.ClothTop) / 2f, 0f), new Vector3(2f * hl, L.ClothTop - L.BedBottom, 2f * (hw - BedCornerCut)), cloth3);
+        StaticBox("Bed", root, TableLayers.Graund, new Vector3(0f, (L.BedBottom + L.ClothTop) / 2f, 0f), new Vector3(2f * (hl - BedCornerCut), L.ClothTop - L.BedBottom, 2f * hw), cloth3).GameObject.AddComponent<TableBed>();
+        StaticBox("Bed ends", root, TableLayers.Graund, new Vector3(0f, (L.BedBottom + L.ClothTop) / 2f, 0f), new Vector3(2f * hl, L.ClothTop - L.BedBottom, 2f * (hw - BedCornerCut)), cloth3).GameObject.AddComponent<TableBed>();
 
         // A ball that jumps (a hard break lifts balls off the cloth) meets a lid before it can clear the cushions.
         StaticBox("Lid", root, TableLayers.Graund, new Vector3(0f, L.LidBottom + 0.5f, 0f), new Vector3(2f * L.OuterHalfLength, 1f, 2f * L.OuterHalfWidth), TableMaterials.Lid());

@@ -80,6 +80,9 @@ public sealed partial class BallController : Behaviour
         return body.Velocity.Length() < threshold && body.AngularVelocity.Length() * Radius < threshold;
     }
 
+    /// <summary>The ball's last physics step ended on the cloth, not in the air, on a rail or in a pocket's mouth.</summary>
+    public bool LiesOnTheBed() => body.RestingOn?.GetComponent<TableBed>() is not null;
+
     /// <summary>Sets the ball's sound volume and plays its hit sound.</summary>
     public void OnPlayBallAudio(float audioVolume) => PlayHit(ballHitClip, audioVolume);
 
@@ -110,7 +113,12 @@ public sealed partial class BallController : Behaviour
         else if (!ballIsSelected && inMove && !body.IsKinematic)
         {
             velocityNormalized = body.Velocity.Length() / MaxVelocity;
-            if (velocityNormalized < DampingSpeedShare && !body.IsSleeping())
+            if (IsSleeping() && !body.IsSleeping() && LiesOnTheBed())
+            {
+                // At rest on the cloth: the physics stops simulating it until a contact or a force wakes it.
+                body.Sleep();
+            }
+            else if (velocityNormalized < DampingSpeedShare && !body.IsSleeping())
             {
                 // Slowed without restarting the sleep timer: a nearly stopped ball falls asleep.
                 body.Damp(dt * 5f, dt * 1.5f);
