@@ -10,6 +10,8 @@ public sealed class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private (int Version, Matrix4x4 Matrix) localToWorld = (-1, default);
+    private (int Version, Matrix4x4 Matrix) worldToLocal = (-1, default);
 
     public Transform? Parent { get; private set; }
 
@@ -98,16 +100,33 @@ public sealed class Transform : Component
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>
+    /// <summary>Computed once per <see cref="Version"/>, like its inverse.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            if (localToWorld.Version != Version)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = (Version, Parent is null ? local : local * Parent.LocalToWorldMatrix);
+            }
+
+            return localToWorld.Matrix;
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (worldToLocal.Version != Version)
+            {
+                worldToLocal = (Version, Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity);
+            }
+
+            return worldToLocal.Matrix;
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -277,6 +296,7 @@ public sealed class Transform : Component
         Parent?.children.Remove(this);
         Parent = null;
         HierarchyChanges.Note();
+        Touch();
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;

@@ -16,10 +16,10 @@ internal static class UiWalker
         var root = canvas.RectTransform;
         var frame = canvas.RootFrame;
         var rect = root.Rect;
-        Walk(canvas.GameObject, frame, rect, null, 1f, true, ref visitor);
+        Walk(canvas.GameObject, Parts.Of(canvas.GameObject), frame, rect, null, 1f, true, ref visitor);
     }
 
-    private static void Walk<TVisitor>(GameObject gameObject, UiFrame frame, Rect rect, Rect? clip, float alpha, bool blocks, ref TVisitor visitor)
+    private static void Walk<TVisitor>(GameObject gameObject, Parts parts, UiFrame frame, Rect rect, Rect? clip, float alpha, bool blocks, ref TVisitor visitor)
         where TVisitor : struct, IUiVisitor
     {
         if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
@@ -27,7 +27,7 @@ internal static class UiWalker
             return;
         }
 
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
             blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
@@ -36,8 +36,7 @@ internal static class UiWalker
         var screenRect = frame.ToScreen(rect);
         visitor.Visit(new UiNode(gameObject, frame, rect, screenRect, clip, alpha, blocks));
 
-        var mask = gameObject.GetComponent<RectMask2D>();
-        var clips = mask is { IsActiveAndEnabled: true };
+        var clips = parts.Mask is { IsActiveAndEnabled: true };
         if (clips)
         {
             clip = clip is { } outer ? outer.Intersect(screenRect) : screenRect;
@@ -48,24 +47,64 @@ internal static class UiWalker
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.GetComponent<Canvas>() is not null)
+            var childParts = Parts.Of(child);
+            if (childParts.Canvas is not null)
             {
                 continue;
             }
 
-            if (child.GetComponent<RectTransform>() is { } childRect)
+            if (childParts.Rect is { } childRect)
             {
-                Walk(child, childRect.ChildFrame(frame, rect), childRect.RectIn(rect.Size), clip, alpha, blocks, ref visitor);
+                Walk(child, childParts, childRect.ChildFrame(frame, rect), childRect.RectIn(rect.Size), clip, alpha, blocks, ref visitor);
             }
             else
             {
-                Walk(child, frame, rect, clip, alpha, blocks, ref visitor);
+                Walk(child, childParts, frame, rect, clip, alpha, blocks, ref visitor);
             }
         }
 
         if (clips)
         {
             visitor.EndClip();
+        }
+    }
+
+    /// <summary>The first live component of each kind the walk looks at, found in one pass over the object's components.</summary>
+    private readonly record struct Parts(Canvas? Canvas, RectTransform? Rect, CanvasGroup? Group, RectMask2D? Mask)
+    {
+        public static Parts Of(GameObject gameObject)
+        {
+            Canvas? canvas = null;
+            RectTransform? rect = null;
+            CanvasGroup? group = null;
+            RectMask2D? mask = null;
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                switch (component)
+                {
+                    case Canvas c:
+                        canvas ??= c;
+                        break;
+                    case RectTransform r:
+                        rect ??= r;
+                        break;
+                    case CanvasGroup g:
+                        group ??= g;
+                        break;
+                    case RectMask2D m:
+                        mask ??= m;
+                        break;
+                }
+            }
+
+            return new Parts(canvas, rect, group, mask);
         }
     }
 }
