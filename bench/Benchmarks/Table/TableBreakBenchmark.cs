@@ -13,9 +13,10 @@ namespace Benchmarks.Table;
 /// rules and the pockets running.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(TableRealTimeConfig))]
 public class TableBreakBenchmark
 {
-    private static readonly CueShot Break = new(Aim: 0f, Power: 1f);
+    private static readonly CueShot FullPowerBreak = new(Aim: 0f, Power: 1f);
 
     private HeadlessHost host = null!;
     private TableDriver table = null!;
@@ -41,11 +42,14 @@ public class TableBreakBenchmark
 
     /// <summary>Loads a fresh rack and breaks; returns the simulated seconds until the table declared rest.</summary>
     [Benchmark]
-    public float BreakToRest()
+    public float BreakToRest() => Break(table);
+
+    /// <summary>Loads a fresh rack on <paramref name="table"/> and plays the full-power break until the table declares rest; returns the game time it took.</summary>
+    internal static float Break(TableDriver table)
     {
-        LoadTable();
+        table.Load(EGameMode.practice, frames: 2);
         var start = Time.TimeSinceStart;
-        table.Strike(Break);
+        table.Strike(FullPowerBreak);
         if (!table.RunUntilRest(ShotSimulator.MaxShotSeconds))
         {
             throw new InvalidOperationException("The break never came to rest.");

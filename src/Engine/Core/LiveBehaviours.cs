@@ -1,16 +1,16 @@
 namespace Engine.Core;
 
 /// <summary>
-/// The enabled behaviours in the order they were enabled, and for each per-frame loop the ones
+/// The enabled behaviours, for each per-frame loop in the order they were enabled and only those
 /// that override its method, so that a loop walks only behaviours it calls. A removed behaviour
 /// leaves a hole until <see cref="Compact"/>, so a loop that is running keeps its places.
 /// </summary>
 internal sealed class LiveBehaviours
 {
-    private readonly List<Behaviour?> all = [];
     private bool hasHoles;
 
-    public int Count => all.Count;
+    /// <summary>How many behaviours are enabled.</summary>
+    public int Count { get; private set; }
 
     public List<Behaviour?> WithFixedUpdate { get; } = [];
 
@@ -20,7 +20,7 @@ internal sealed class LiveBehaviours
 
     public void Add(Behaviour behaviour)
     {
-        all.Add(behaviour);
+        Count++;
         var hooks = behaviour.Hooks;
         if (hooks.HasFixedUpdate)
         {
@@ -40,7 +40,11 @@ internal sealed class LiveBehaviours
 
     public void Remove(Behaviour behaviour)
     {
-        hasHoles |= Hole(all, behaviour) | Hole(WithFixedUpdate, behaviour) | Hole(WithUpdate, behaviour) | Hole(WithLateUpdate, behaviour);
+        Count--;
+        var hooks = behaviour.Hooks;
+        hasHoles |= (hooks.HasFixedUpdate && Hole(WithFixedUpdate, behaviour))
+            | (hooks.HasUpdate && Hole(WithUpdate, behaviour))
+            | (hooks.HasLateUpdate && Hole(WithLateUpdate, behaviour));
     }
 
     public void Compact()
@@ -50,7 +54,6 @@ internal sealed class LiveBehaviours
             return;
         }
 
-        all.RemoveAll(IsHole);
         WithFixedUpdate.RemoveAll(IsHole);
         WithUpdate.RemoveAll(IsHole);
         WithLateUpdate.RemoveAll(IsHole);

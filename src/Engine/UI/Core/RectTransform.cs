@@ -69,26 +69,19 @@ public sealed class RectTransform : Component
     public float Height => Size.Y;
 
     /// <summary>The rectangle on screen in pixels (origin bottom left), after every ancestor's scale.</summary>
-    public Rect ScreenRect => Frame.ToScreen(Rect);
+    public Rect ScreenRect
+    {
+        get
+        {
+            var (frame, rect) = Placement();
+            return frame.ToScreen(rect);
+        }
+    }
 
     /// <summary>The canvas this element belongs to, if any.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
-    internal UiFrame Frame
-    {
-        get
-        {
-            if (RootCanvas() is { } canvas)
-            {
-                return canvas.RootFrame;
-            }
-
-            var parent = ParentRectTransform();
-            return parent is null
-                ? ChildFrame(new UiFrame(Vector2.Zero, Vector2.One), new Rect(0f, 0f, Screen.Width, Screen.Height))
-                : ChildFrame(parent.Frame, parent.Rect);
-        }
-    }
+    internal UiFrame Frame => Placement().Frame;
 
     /// <summary>The RectTransform of an object, added when it has none.</summary>
     public static RectTransform Of(GameObject gameObject) => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
@@ -131,6 +124,21 @@ public sealed class RectTransform : Component
     {
         var size = (parentSize * (AnchorMax - AnchorMin)) + SizeDelta;
         return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>The frame and the rectangle together, each ancestor visited once.</summary>
+    internal (UiFrame Frame, Rect Rect) Placement()
+    {
+        if (RootCanvas() is { } canvas)
+        {
+            return (canvas.RootFrame, Rect);
+        }
+
+        var parent = ParentRectTransform();
+        var (parentFrame, parentRect) = parent is null
+            ? (new UiFrame(Vector2.Zero, Vector2.One), new Rect(0f, 0f, Screen.Width, Screen.Height))
+            : parent.Placement();
+        return (ChildFrame(parentFrame, parentRect), RectIn(parentRect.Size));
     }
 
     internal RectTransform? ParentRectTransform()
