@@ -101,6 +101,7 @@ public static class DesktopApp
 
     private static int RunWindow(DesktopOptions options, ExceptionCounter exceptions)
     {
+        _ = Game.UI.Art.MenuArt.PaintInBackground();
         var window = new WindowOptions
         {
             Width = options.Width,

@@ -18,6 +18,13 @@ public static class MenuArt
     private static readonly Lazy<Texture2D> panelShade = new(() => Gradient(Color.FromHex("#22384A"), Color.FromHex("#152331"), "panel shade"));
     private static readonly Lazy<IReadOnlyList<Texture2D>> rays = new(() => BuildRayFrames(256, 12, 8));
 
+    /// <summary>Draws the loading screen's background and the menu's coin on the thread pool, ahead of their first use.</summary>
+    public static Task PaintInBackground() => Task.Run(() =>
+    {
+        _ = FeltBackground;
+        _ = Coin;
+    });
+
     /// <summary>Baize lit from the middle, darker towards the edges.</summary>
     public static Texture2D FeltBackground => felt.Value;
 
