@@ -32,7 +32,12 @@ public abstract class RestartableRoutine : IEnumerator, IDisposable
         return IsRunning;
     }
 
-    public void Reset() => Begin();
+    /// <summary>Goes back to the first stage.</summary>
+    public void Reset()
+    {
+        stage = 0;
+        Current = null;
+    }
 
     public void Dispose()
     {
@@ -42,8 +47,7 @@ public abstract class RestartableRoutine : IEnumerator, IDisposable
 
     internal RestartableRoutine Begin()
     {
-        stage = 0;
-        Current = null;
+        Reset();
         IsRunning = true;
         return this;
     }
