@@ -14,7 +14,7 @@ public sealed record OnlineMatchOptions
           --seed K        seed of both computers' aiming errors, default 1
           --server URL    a room server to play through (ws://host:port or http://host:port);
                           without it the match has a room server of its own on a free loopback port
-          --log           write both games' logs to standard error
+          --log           write both games' logs to standard error, each line headed by its device
         """;
 
     public int Games { get; init; } = 20;
