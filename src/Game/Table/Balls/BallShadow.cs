@@ -26,14 +26,20 @@ public sealed class BallShadow : Behaviour
             return;
         }
 
-        Transform.Position = _parent.Position;
+        var position = _parent.Position;
 
         // An interpolated ball is drawn between its last two physics poses, after this update: meet it there.
         if (body is { Interpolation: RigidbodyInterpolation.Interpolate, IsKinematic: false } && !body.IsSleeping())
         {
             var step = Time.FixedDeltaTime;
             var sinceStep = Mathf.Clamp(Time.TimeSinceStart - Time.FixedTime, 0f, step);
-            Transform.Position = body.Position - (body.Velocity * (step - sinceStep));
+            position = body.Position - (body.Velocity * (step - sinceStep));
+        }
+
+        // A shadow that stays put is left unchanged, so what draws it need not look again.
+        if (Transform.Position != position)
+        {
+            Transform.Position = position;
         }
     }
 }

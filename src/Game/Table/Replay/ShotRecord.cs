@@ -20,7 +20,7 @@ public sealed class ShotRecord
     private const int StepHeaderBytes = 2;
     private const float RotationScale = short.MaxValue;
 
-    private readonly Dictionary<int, Packed> lastWritten = [];
+    private readonly Packed?[] lastWritten = new Packed?[byte.MaxValue + 1];
     private PooledBuffer<byte>? writingBytes = new(4096);
     private PooledBuffer<int>? writingOffsets = new(256);
     private byte[] bytes = [];
@@ -33,7 +33,8 @@ public sealed class ShotRecord
         Start = [.. start];
         foreach (var pose in start)
         {
-            lastWritten[pose.Id] = Packed.Of(pose);
+            var packed = Packed.Of(pose);
+            lastWritten[packed.Id] = packed;
         }
     }
 
@@ -76,12 +77,12 @@ public sealed class ShotRecord
         {
             var pose = poses[i];
             var packed = Packed.Of(pose);
-            if (lastWritten.TryGetValue(pose.Id, out var last) && last == packed)
+            if (lastWritten[packed.Id] == packed)
             {
                 continue;
             }
 
-            lastWritten[pose.Id] = packed;
+            lastWritten[packed.Id] = packed;
             packed.Write(entry);
             writingBytes.AddRange(entry);
             changed++;
