@@ -13,6 +13,7 @@ public sealed class Canvas : Behaviour, IUiDrawSource
 {
     private int sortOrder;
     private LayoutStamp laidOutAt;
+    private ((int Width, int Height, Vector2 Reference, float Match) Inputs, float Factor) scaled;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
@@ -53,9 +54,16 @@ public sealed class Canvas : Behaviour, IUiDrawSource
                 return 1f;
             }
 
-            var logWidth = MathF.Log2(PixelWidth / ReferenceResolution.X);
-            var logHeight = MathF.Log2(PixelHeight / ReferenceResolution.Y);
-            return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)));
+            // The logarithms are worked out again only when the screen, the reference or the blend changed.
+            var inputs = (PixelWidth, PixelHeight, ReferenceResolution, MatchWidthOrHeight);
+            if (scaled.Inputs != inputs)
+            {
+                var logWidth = MathF.Log2(PixelWidth / ReferenceResolution.X);
+                var logHeight = MathF.Log2(PixelHeight / ReferenceResolution.Y);
+                scaled = (inputs, MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f))));
+            }
+
+            return scaled.Factor;
         }
     }
 

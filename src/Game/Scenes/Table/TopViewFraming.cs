@@ -45,6 +45,10 @@ public sealed class TopViewFraming : Behaviour
         var (size, position) = Fit(new Vector2(Screen.Width, Screen.Height), HudArea.FreeRect(), HalfExtent);
         view.OrthographicSize = size;
         var eye = view.Transform.Position;
-        view.Transform.Position = new Vector3(position.X, eye.Y, position.Y);
+        var framed = new Vector3(position.X, eye.Y, position.Y);
+        if (framed != eye)
+        {
+            view.Transform.Position = framed;
+        }
     }
 }
