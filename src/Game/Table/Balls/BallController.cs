@@ -80,7 +80,7 @@ public sealed partial class BallController : Behaviour
         return body.Velocity.Length() < threshold && body.AngularVelocity.Length() * Radius < threshold;
     }
 
-    /// <summary>The ball's last physics step ended on the cloth, not in the air, on a rail or in a pocket's mouth.</summary>
+    /// <summary>The ball's last physics step ended on the cloth: not in the air, on a jaw or cushion only, or in a pocket's mouth.</summary>
     public bool LiesOnTheBed() => body.RestingOn?.GetComponent<TableBed>() is not null;
 
     /// <summary>Sets the ball's sound volume and plays its hit sound.</summary>
