@@ -13,8 +13,8 @@ internal sealed class ScaledSceneTarget : IDisposable
 {
     private RenderTexture2D target;
 
-    /// <summary>Largest scene area drawn, in pixels: 1280 x 720.</summary>
-    public const int PixelBudget = 1280 * 720;
+    /// <summary>Largest scene area drawn, in pixels: 1024 x 576, which keeps a break above 60 frames a second at 1920 x 1080 on a busy processor.</summary>
+    public const int PixelBudget = 1024 * 576;
 
     /// <summary>The share of the window's width and height the scene draws at: 1 up to the budget, less above it.</summary>
     public static float ScaleFor(int width, int height)
