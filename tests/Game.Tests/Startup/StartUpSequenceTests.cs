@@ -105,13 +105,7 @@ public sealed class StartUpSequenceTests : StartupFixture
         AsAfterEarlierStart();
         StartGame(gateEnabled: false);
 
-        Assert.True(Host.RunUntil(
-            () =>
-            {
-                Network.RunOnWorker(Host.FrameSeconds);
-                return StartUpFinished();
-            },
-            30f));
+        Assert.True(RunStartUpWithTheNetworkOnTheGameClock());
 
         Assert.InRange(LoggedAt(MenuStep) - LoggedAt(EntryStep), 0f, atMost);
         Assert.Null(SimulatedAdNetwork.Showing);
@@ -124,14 +118,7 @@ public sealed class StartUpSequenceTests : StartupFixture
         AsAfterEarlierStart();
         StartGame(gateEnabled: false);
 
-        // The simulated network answers loads on the game's clock.
-        Assert.True(Host.RunUntil(
-            () =>
-            {
-                Network.RunOnWorker(Host.FrameSeconds);
-                return StartUpFinished();
-            },
-            30f));
+        Assert.True(RunStartUpWithTheNetworkOnTheGameClock());
 
         Assert.Equal(AdManager.Settings.EntryInterstitialAdUnitId, SimulatedAdNetwork.Showing?.AdUnitId);
         Assert.True(LoggedAt(MenuStep) - LoggedAt(EntryStep) < 6f);
@@ -164,4 +151,13 @@ public sealed class StartUpSequenceTests : StartupFixture
     private void CountPolicyClosed(bool accepted) => policyClosedEvents++;
 
     private void CountAgeWindowShown() => ageWindowShown++;
+
+    /// <summary>Runs frames until the start-up finishes, the simulated network answering loads on the game's clock.</summary>
+    private bool RunStartUpWithTheNetworkOnTheGameClock() => Host.RunUntil(
+        () =>
+        {
+            Network.RunOnWorker(Host.FrameSeconds);
+            return StartUpFinished();
+        },
+        30f);
 }
